@@ -1,0 +1,29 @@
+using System.Collections;
+
+namespace Precinct.Engine;
+
+/// <summary>An operation of a component type found by name, compiled once into delegates.</summary>
+internal sealed class NamedMethod
+{
+    public Func<Component, object?>? NoArg;
+    public Func<Component, object?, object?>? OneArg;
+    public Type? ArgType;
+    public bool ReturnsRoutine;
+
+    public bool Exists => NoArg != null || OneArg != null;
+
+    /// <summary>Calls with the argument where the operation takes one, else without; starts a routine where it returns one.</summary>
+    public void Call(Component target, object? arg)
+    {
+        object? result;
+        if (OneArg != null && (arg != null || NoArg == null) && Accepts(arg)) result = OneArg(target, arg);
+        else if (NoArg != null) result = NoArg(target);
+        else return;
+        if (ReturnsRoutine && result is IEnumerator routine) target.world.Routines.Start(target, routine);
+    }
+
+    bool Accepts(object? arg) =>
+        arg == null ? !ArgType!.IsValueType || Nullable.GetUnderlyingType(ArgType) != null : ArgType!.IsInstanceOfType(arg) || IsConvertible(arg);
+
+    bool IsConvertible(object arg) => arg is IConvertible && ArgType!.IsPrimitive;
+}

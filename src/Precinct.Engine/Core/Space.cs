@@ -1,0 +1,7 @@
+namespace Precinct.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,665 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// The running game: one loaded scene plus the objects that survive loads, the clock, delayed calls, routines and
+/// services. <see cref="Step"/> runs one frame: fixed steps, updates, routines and calls, services, late updates,
+/// destruction and scene replacement, in that order.
+/// </summary>
+public sealed class World
+{
+    internal const double TimeEpsilon = 1e-7;
+
+    static World? current;
+
+    /// <summary>The world game code works in; the newest world made current.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world has been created.");
+
+    public static bool HasCurrent => current != null;
+
+    public GameClock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public Messages Messages { get; }
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>The scene loaded now; new objects go into it.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Objects marked to survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Tests set this so a fault in a callback fails the test instead of only reaching the log.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Raised after the application pause notification has reached the components.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    /// <summary>Raised when a new scene has replaced the old one.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised when the game asks to quit.</summary>
+    public event Action? QuitRequested;
+
+    readonly CallbackList fixedList = new(c => c.fixedSlot, (c, s) => c.fixedSlot = s);
+    readonly CallbackList updateList = new(c => c.updateSlot, (c, s) => c.updateSlot = s);
+    readonly CallbackList lateList = new(c => c.lateSlot, (c, s) => c.lateSlot = s);
+    List<Component> pendingStart = new();
+    List<Component> startingNow = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<EngineObject> destroyingNow = new();
+    readonly List<WorldService> services = new();
+    readonly Dictionary<Type, WorldService> serviceByType = new();
+    readonly ComponentRegistry registry = new();
+    readonly List<Component> scratch = new();
+    double fixedAccumulator;
+    Scene? staging;
+    SceneBuilder? pendingLoad;
+    SceneLoad? asyncLoad;
+    readonly Queue<SceneLoad> queuedAsync = new();
+
+    public World(SceneRegistry? scenes = null)
+    {
+        Scenes = scenes ?? new SceneRegistry();
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Messages = new Messages(this);
+        ActiveScene = new Scene("Untitled", -1, true);
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, true);
+        current = this;
+    }
+
+    public void MakeCurrent() => current = this;
+
+    internal Scene CreationScene => staging ?? ActiveScene;
+
+    // ---- services -------------------------------------------------------------------------------
+
+    public T GetService<T>() where T : WorldService, new()
+    {
+        if (serviceByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T { World = this };
+        serviceByType[typeof(T)] = created;
+        int i = 0;
+        while (i < services.Count && services[i].Order <= created.Order) i++;
+        services.Insert(i, created);
+        return created;
+    }
+
+    public T? FindService<T>() where T : WorldService => serviceByType.GetValueOrDefault(typeof(T)) as T;
+
+    // ---- the frame -------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of wall time.</summary>
+    public void Step(float realDelta)
+    {
+        current = this;
+        Clock.Advance(realDelta);
+        RunStarts();
+
+        fixedAccumulator += Clock.frameDeltaTime;
+        int steps = 0;
+        float fixedDt = Clock.fixedDeltaTime;
+        while (fixedAccumulator + TimeEpsilon >= fixedDt)
+        {
+            if (steps == Clock.maximumFixedSteps)
+            {
+                // Drop the backlog rather than spiral after a stall.
+                fixedAccumulator = 0;
+                break;
+            }
+            fixedAccumulator -= fixedDt;
+            Clock.fixedTimeD += fixedDt;
+            steps++;
+            Clock.inFixedTimeStep = true;
+            RunStarts();
+            RunList(fixedList, Callbacks.FixedUpdate);
+            for (int i = 0; i < services.Count; i++) services[i].FixedStep(fixedDt);
+            Clock.inFixedTimeStep = false;
+        }
+
+        RunStarts();
+        RunList(updateList, Callbacks.Update);
+        Scheduler.Run();
+        Routines.Run();
+        for (int i = 0; i < services.Count; i++) services[i].Frame(Clock.frameDeltaTime);
+        RunList(lateList, Callbacks.LateUpdate);
+        ProcessDestroys();
+        ProcessSceneLoads();
+        for (int i = 0; i < services.Count; i++) services[i].EndFrame();
+    }
+
+    void RunList(CallbackList list, Callbacks which)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            try
+            {
+                switch (which)
+                {
+                    case Callbacks.FixedUpdate: c.FixedUpdate(); break;
+                    case Callbacks.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportError(c, which.ToString(), e);
+            }
+        }
+        list.Compact();
+    }
+
+    void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            (pendingStart, startingNow) = (startingNow, pendingStart);
+            for (int i = 0; i < startingNow.Count; i++)
+            {
+                var c = startingNow[i];
+                c.startSlot = -1;
+                if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
+                c.started = true;
+                if (c.Has(Callbacks.Start)) Call(c, Callbacks.Start);
+                if (c.enabledCalled && c.isActiveAndEnabled) AddToLists(c);
+            }
+            startingNow.Clear();
+        }
+    }
+
+    internal void ReportError(Component c, string what, Exception e)
+    {
+        Log.Write($"{c}: {what} failed: {e}");
+        if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    void Call(Component c, Callbacks which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Callbacks.Awake: c.Awake(); break;
+                case Callbacks.OnEnable: c.OnEnable(); break;
+                case Callbacks.Start: c.Start(); break;
+                case Callbacks.OnDisable: c.OnDisable(); break;
+                case Callbacks.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportError(c, which.ToString(), e);
+        }
+    }
+
+    // ---- activation --------------------------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        registry.Add(c);
+        var o = c.sceneObject;
+        if (!o.activeInHierarchy) return;
+        c.awoken = true;
+        if (c.Has(Callbacks.Awake)) Call(c, Callbacks.Awake);
+        if (c.enabled && !c.destroyed && o.activeInHierarchy) EnableComponent(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.destroyed || !c.awoken || !c.sceneObject.activeInHierarchy) return;
+        if (c.enabled) EnableComponent(c);
+        else DisableComponent(c);
+    }
+
+    void EnableComponent(Component c)
+    {
+        if (c.enabledCalled) return;
+        c.enabledCalled = true;
+        if (c.Has(Callbacks.OnEnable)) Call(c, Callbacks.OnEnable);
+        if (!c.enabledCalled) return;
+        if (!c.started)
+        {
+            if (c.startSlot < 0)
+            {
+                c.startSlot = 0;
+                pendingStart.Add(c);
+            }
+        }
+        else AddToLists(c);
+    }
+
+    void DisableComponent(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        RemoveFromLists(c);
+        if (c.Has(Callbacks.OnDisable)) Call(c, Callbacks.OnDisable);
+    }
+
+    void AddToLists(Component c)
+    {
+        if (c.Has(Callbacks.FixedUpdate)) fixedList.Add(c);
+        if (c.Has(Callbacks.Update)) updateList.Add(c);
+        if (c.Has(Callbacks.LateUpdate)) lateList.Add(c);
+    }
+
+    void RemoveFromLists(Component c)
+    {
+        fixedList.Remove(c);
+        updateList.Remove(c);
+        lateList.Remove(c);
+    }
+
+    internal void RefreshActive(SceneObject o)
+    {
+        bool now = o.ComputeActive();
+        if (now == o.activeInHierarchy) return;
+        o.SetActiveCache(now);
+        var list = o.ComponentList;
+        if (now)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!o.activeInHierarchy) break;
+                var c = list[i];
+                if (c.destroyed) continue;
+                if (!c.awoken)
+                {
+                    c.awoken = true;
+                    if (c.Has(Callbacks.Awake)) Call(c, Callbacks.Awake);
+                }
+                if (c.enabled && !c.destroyed && o.activeInHierarchy) EnableComponent(c);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.destroyed) continue;
+                DisableComponent(c);
+                Routines.StopAll(c);
+            }
+        }
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].sceneObject);
+    }
+
+    // ---- hierarchy and scenes of objects ----------------------------------------------------------------
+
+    internal void AddRoot(SceneObject o) => o.scene.roots.Add(o);
+
+    internal void ParentChanged(SceneObject o)
+    {
+        var parent = o.transform.parent;
+        if (parent != null)
+        {
+            o.scene.roots.Remove(o);
+            SetScene(o, parent.sceneObject.scene);
+        }
+        else if (!o.scene.roots.Contains(o))
+        {
+            o.scene.roots.Add(o);
+        }
+        RefreshActive(o);
+    }
+
+    static void SetScene(SceneObject o, Scene s)
+    {
+        o.scene = s;
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) SetScene(children[i].sceneObject, s);
+    }
+
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o.transform.root.sceneObject;
+        if (root.scene == PersistentScene) return;
+        root.scene.roots.Remove(root);
+        SetScene(root, PersistentScene);
+        PersistentScene.roots.Add(root);
+        RefreshActive(root);
+    }
+
+    // ---- spawning and destroying ---------------------------------------------------------------------
+
+    /// <summary>Deep-copies a template (usually an inactive object) at a place; the copy is active.</summary>
+    public SceneObject Spawn(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent) =>
+        TemplateCloner.Clone(this, template, position, rotation, parent);
+
+    internal Component SpawnComponent(Component template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        var source = template.sceneObject;
+        int index = source.ComponentList.IndexOf(template);
+        var copy = Spawn(source, position, rotation, parent);
+        return copy.ComponentList[index];
+    }
+
+    /// <summary>Destroys at the end of this frame, or after a delay in scaled time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.destroyed) return;
+        if (delay > 0f)
+        {
+            Scheduler.After(delay, () => Destroy(target));
+            return;
+        }
+        destroyQueue.Add(target);
+    }
+
+    public void DestroyImmediate(EngineObject? target)
+    {
+        switch (target)
+        {
+            case SceneObject o when !o.destroyed:
+                DestroyObject(o);
+                break;
+            case Component c when !c.destroyed:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    void ProcessDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroyingNow.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var t in destroyingNow) DestroyImmediate(t);
+            destroyingNow.Clear();
+        }
+    }
+
+    void DestroyObject(SceneObject o)
+    {
+        // Every component of the subtree is disabled before any is told it is destroyed.
+        DisableTree(o);
+        DestroyTree(o);
+        var parent = o.transform.parent;
+        if (parent != null) o.transform.SetParent(null, false);
+        o.scene.roots.Remove(o);
+    }
+
+    void DisableTree(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].destroyed) DisableComponent(list[i]);
+        }
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].sceneObject);
+    }
+
+    void DestroyTree(SceneObject o)
+    {
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].sceneObject);
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed) continue;
+            FinishComponent(c);
+        }
+        o.destroyed = true;
+        o.SetActiveCache(false);
+    }
+
+    void DestroyComponent(Component c)
+    {
+        DisableComponent(c);
+        FinishComponent(c);
+        c.sceneObject.ComponentList.Remove(c);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.awoken && c.Has(Callbacks.OnDestroy)) Call(c, Callbacks.OnDestroy);
+        c.destroyed = true;
+        RemoveFromLists(c);
+        Routines.StopAll(c);
+        Scheduler.Forget(c);
+        registry.Remove(c);
+    }
+
+    // ---- finding ------------------------------------------------------------------------------------
+
+    public SceneObject? Find(string name) => FindFirst(o => o.name == name);
+
+    public SceneObject? FindWithTag(string tag) => FindFirst(o => o.tag == tag);
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in AllRoots()) CollectActive(root, o => o.tag == tag, found);
+        return found.ToArray();
+    }
+
+    SceneObject? FindFirst(Func<SceneObject, bool> match)
+    {
+        foreach (var root in AllRoots())
+        {
+            var hit = FirstActive(root, match);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (var r in ActiveScene.roots.ToArray()) yield return r;
+        foreach (var r in PersistentScene.roots.ToArray()) yield return r;
+    }
+
+    static SceneObject? FirstActive(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.activeInHierarchy) return null;
+        if (match(o)) return o;
+        foreach (var c in o.transform.Children)
+        {
+            var hit = FirstActive(c.sceneObject, match);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static void CollectActive(SceneObject o, Func<SceneObject, bool> match, List<SceneObject> found)
+    {
+        if (!o.activeInHierarchy) return;
+        if (match(o)) found.Add(o);
+        foreach (var c in o.transform.Children) CollectActive(c.sceneObject, match, found);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        registry.Collect(typeof(T), scratch);
+        foreach (var c in scratch)
+        {
+            if (includeInactive || c.isActiveAndEnabled)
+            {
+                scratch.Clear();
+                return (T)c;
+            }
+        }
+        scratch.Clear();
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        registry.Collect(typeof(T), scratch);
+        var result = new List<T>(scratch.Count);
+        foreach (var c in scratch)
+        {
+            if (includeInactive || c.isActiveAndEnabled) result.Add((T)c);
+        }
+        scratch.Clear();
+        return result.ToArray();
+    }
+
+    /// <summary>Every live component of a type into the caller's list (no allocation once the list has grown).</summary>
+    public void CollectComponents<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        results.Clear();
+        registry.Collect(typeof(T), scratch);
+        foreach (var c in scratch)
+        {
+            if (includeInactive || c.isActiveAndEnabled) results.Add((T)c);
+        }
+        scratch.Clear();
+    }
+
+    // ---- scene loading ---------------------------------------------------------------------------------
+
+    /// <summary>Replaces the scene at the end of this frame.</summary>
+    public void LoadScene(string name) => pendingLoad = Builder(Scenes.Get(name), name);
+
+    public void LoadScene(int buildIndex) => pendingLoad = Builder(Scenes.Get(buildIndex), $"#{buildIndex}");
+
+    /// <summary>Builds the scene over the coming frames; it replaces the old one when done.</summary>
+    public SceneLoad LoadSceneAsync(string name) => QueueAsync(Builder(Scenes.Get(name), name));
+
+    public SceneLoad LoadSceneAsync(int buildIndex) => QueueAsync(Builder(Scenes.Get(buildIndex), $"#{buildIndex}"));
+
+    static SceneBuilder Builder(SceneBuilder? b, string asked) =>
+        b ?? throw new ArgumentException($"Scene '{asked}' is not registered.");
+
+    SceneLoad QueueAsync(SceneBuilder b)
+    {
+        var load = new SceneLoad(b);
+        if (asyncLoad == null) asyncLoad = load;
+        else queuedAsync.Enqueue(load);
+        return load;
+    }
+
+    /// <summary>Loads a scene now, outside the frame loop (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        pendingLoad = Builder(Scenes.Get(name), name);
+        ProcessSceneLoads();
+    }
+
+    void ProcessSceneLoads()
+    {
+        if (pendingLoad != null)
+        {
+            var b = pendingLoad;
+            pendingLoad = null;
+            var scene = new Scene(b.Name, b.BuildIndex, false);
+            BuildAll(b, scene);
+            Replace(scene);
+        }
+        else if (asyncLoad != null)
+        {
+            var load = asyncLoad;
+            if (load.staging == null)
+            {
+                load.staging = new Scene(load.builder.Name, load.builder.BuildIndex, false);
+                load.steps = load.builder.Build(load.staging).GetEnumerator();
+            }
+            staging = load.staging;
+            bool more;
+            try
+            {
+                more = load.steps!.MoveNext();
+                if (more) load.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+            }
+            finally
+            {
+                staging = null;
+            }
+            if (!more)
+            {
+                Replace(load.staging);
+                load.progress = 1f;
+                load.isDone = true;
+                asyncLoad = queuedAsync.Count > 0 ? queuedAsync.Dequeue() : null;
+            }
+        }
+    }
+
+    void BuildAll(SceneBuilder b, Scene scene)
+    {
+        staging = scene;
+        try
+        {
+            foreach (var _ in b.Build(scene)) { }
+        }
+        finally
+        {
+            staging = null;
+        }
+    }
+
+    void Replace(Scene scene)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.roots.ToArray())
+        {
+            if (!root.destroyed) DestroyObject(root);
+        }
+        old.roots.Clear();
+        old.isLoaded = false;
+        ActiveScene = scene;
+        scene.isLoaded = true;
+        foreach (var root in scene.roots.ToArray()) RefreshActive(root);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    // ---- contact callbacks (the physics service calls these) -----------------------------------------------
+
+    /// <summary>Trigger enter on every listening, enabled component of an active object.</summary>
+    public void SendTriggerEnter(SceneObject target, Collider other) => SendContact(target, Callbacks.OnTriggerEnter, other, null);
+
+    public void SendTriggerExit(SceneObject target, Collider other) => SendContact(target, Callbacks.OnTriggerExit, other, null);
+
+    public void SendCollisionEnter(SceneObject target, Collision collision) => SendContact(target, Callbacks.OnCollisionEnter, null, collision);
+
+    void SendContact(SceneObject target, Callbacks which, Collider? other, Collision? collision)
+    {
+        if (target.destroyed) return;
+        var list = target.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Has(which) || !c.enabledCalled || c.destroyed) continue;
+            try
+            {
+                if (which == Callbacks.OnTriggerEnter) c.OnTriggerEnter(other!);
+                else if (which == Callbacks.OnTriggerExit) c.OnTriggerExit(other!);
+                else c.OnCollisionEnter(collision!);
+            }
+            catch (Exception e)
+            {
+                ReportError(c, which.ToString(), e);
+            }
+        }
+    }
+
+    // ---- application ------------------------------------------------------------------------------
+
+    /// <summary>The application pause notification: every live component that listens gets it.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        registry.Collect(typeof(Component), scratch);
+        var targets = scratch.ToArray();
+        scratch.Clear();
+        foreach (var c in targets)
+        {
+            if (c.destroyed || !c.Has(Callbacks.OnApplicationPause)) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { ReportError(c, nameof(Component.OnApplicationPause), e); }
+        }
+        ApplicationPaused?.Invoke(paused);
+    }
+
+    public void RequestQuit() => QuitRequested?.Invoke();
+}

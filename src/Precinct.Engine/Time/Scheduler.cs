@@ -1,0 +1,131 @@
+namespace Precinct.Engine;
+
+/// <summary>
+/// Delayed and repeating calls by name, in scaled time. They run whether or not their object is active and
+/// are cancelled only when asked or when their component is destroyed.
+/// </summary>
+public sealed class Scheduler
+{
+    readonly World world;
+    // PERF: a heap keyed on due time, so thousands of pending calls cost nothing until they are due.
+    readonly PriorityQueue<ScheduledCall, (double, long)> heap = new();
+    readonly PriorityQueue<ScheduledCall, (double, long)> unscaledHeap = new();
+    readonly Dictionary<Component, List<ScheduledCall>> byTarget = new(ReferenceEqualityComparer.Instance);
+    readonly List<(ScheduledCall, (double, long))> deferred = new();
+    long sequence;
+
+    internal Scheduler(World world) { this.world = world; }
+
+    public int PendingCount => heap.Count + unscaledHeap.Count;
+
+    internal void Invoke(Component target, string name, float delay, float rate)
+    {
+        if (target.destroyed) return;
+        var call = new ScheduledCall
+        {
+            Target = target,
+            Name = name,
+            Due = world.Clock.timeD + Math.Max(0f, delay),
+            Rate = rate,
+        };
+        if (!byTarget.TryGetValue(target, out var list)) byTarget[target] = list = new List<ScheduledCall>(2);
+        list.Add(call);
+        Push(call);
+    }
+
+    /// <summary>An engine action after a delay (destroy after a delay uses it).</summary>
+    internal void After(float delay, Action action, bool unscaled = false)
+    {
+        var call = new ScheduledCall
+        {
+            Action = action,
+            Unscaled = unscaled,
+            Due = (unscaled ? world.Clock.unscaledTimeD : world.Clock.timeD) + Math.Max(0f, delay),
+        };
+        Push(call);
+    }
+
+    void Push(ScheduledCall call)
+    {
+        call.Sequence = ++sequence;
+        (call.Unscaled ? unscaledHeap : heap).Enqueue(call, (call.Due, call.Sequence));
+    }
+
+    internal void Cancel(Component target, string? name)
+    {
+        if (!byTarget.TryGetValue(target, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (name != null && list[i].Name != name) continue;
+            list[i].Cancelled = true;
+            list.RemoveAt(i);
+        }
+        if (list.Count == 0) byTarget.Remove(target);
+    }
+
+    internal bool IsPending(Component target, string? name)
+    {
+        if (!byTarget.TryGetValue(target, out var list)) return false;
+        if (name == null) return list.Count > 0;
+        foreach (var c in list)
+        {
+            if (c.Name == name) return true;
+        }
+        return false;
+    }
+
+    internal void Forget(Component target) => Cancel(target, null);
+
+    /// <summary>Runs every call whose time has come, in due order; calls scheduled now for now run this frame too.</summary>
+    internal void Run()
+    {
+        RunHeap(unscaledHeap, world.Clock.unscaledTimeD + World.TimeEpsilon);
+        RunHeap(heap, world.Clock.timeD + World.TimeEpsilon);
+    }
+
+    void RunHeap(PriorityQueue<ScheduledCall, (double, long)> h, double now)
+    {
+        // A call filed during this pass for "now" waits for the next frame, so a zero delay cannot loop.
+        long passStart = sequence;
+        while (h.TryPeek(out var call, out var key) && (call.Cancelled || call.Due <= now))
+        {
+            h.Dequeue();
+            if (call.Cancelled) continue;
+            if (key.Item2 > passStart)
+            {
+                deferred.Add((call, key));
+                continue;
+            }
+            Execute(call);
+        }
+        foreach (var (c, key) in deferred) h.Enqueue(c, key);
+        deferred.Clear();
+    }
+
+    void Execute(ScheduledCall call)
+    {
+        if (call.Action != null)
+        {
+            call.Action();
+            return;
+        }
+        var target = call.Target!;
+        if (target.destroyed)
+        {
+            Forget(target);
+            return;
+        }
+        bool repeating = call.Rate > 0f;
+        if (repeating)
+        {
+            call.Due += call.Rate;
+            Push(call);
+        }
+        else if (byTarget.TryGetValue(target, out var list))
+        {
+            list.Remove(call);
+            if (list.Count == 0) byTarget.Remove(target);
+        }
+        world.Messages.Call(target, call.Name!);
+    }
+}
