@@ -630,7 +630,8 @@ public sealed class World
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Has(which) || !c.enabledCalled || c.destroyed) continue;
+            // Disabled components hear contacts too, so one can enable itself in response.
+            if (!c.Has(which) || !c.awoken || c.destroyed || !target.activeInHierarchy) continue;
             try
             {
                 if (which == Callbacks.OnTriggerEnter) c.OnTriggerEnter(other!);
