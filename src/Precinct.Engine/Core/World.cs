@@ -141,9 +141,9 @@ public sealed class World
             {
                 switch (which)
                 {
-                    case Callbacks.FixedUpdate: c.FixedUpdate(); break;
-                    case Callbacks.Update: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case Callbacks.FixedUpdate: c.CallFixedUpdate(); break;
+                    case Callbacks.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -184,11 +184,11 @@ public sealed class World
         {
             switch (which)
             {
-                case Callbacks.Awake: c.Awake(); break;
-                case Callbacks.OnEnable: c.OnEnable(); break;
-                case Callbacks.Start: c.Start(); break;
-                case Callbacks.OnDisable: c.OnDisable(); break;
-                case Callbacks.OnDestroy: c.OnDestroy(); break;
+                case Callbacks.Awake: c.CallAwake(); break;
+                case Callbacks.OnEnable: c.CallOnEnable(); break;
+                case Callbacks.Start: c.CallStart(); break;
+                case Callbacks.OnDisable: c.CallOnDisable(); break;
+                case Callbacks.OnDestroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -634,9 +634,9 @@ public sealed class World
             if (!c.Has(which) || !c.awoken || c.destroyed || !target.activeInHierarchy) continue;
             try
             {
-                if (which == Callbacks.OnTriggerEnter) c.OnTriggerEnter(other!);
-                else if (which == Callbacks.OnTriggerExit) c.OnTriggerExit(other!);
-                else c.OnCollisionEnter(collision!);
+                if (which == Callbacks.OnTriggerEnter) c.CallOnTriggerEnter(other!);
+                else if (which == Callbacks.OnTriggerExit) c.CallOnTriggerExit(other!);
+                else c.CallOnCollisionEnter(collision!);
             }
             catch (Exception e)
             {
@@ -656,8 +656,8 @@ public sealed class World
         foreach (var c in targets)
         {
             if (c.destroyed || !c.Has(Callbacks.OnApplicationPause)) continue;
-            try { c.OnApplicationPause(paused); }
-            catch (Exception e) { ReportError(c, nameof(Component.OnApplicationPause), e); }
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { ReportError(c, "OnApplicationPause", e); }
         }
         ApplicationPaused?.Invoke(paused);
     }
