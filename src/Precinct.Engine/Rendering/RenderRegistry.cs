@@ -1,0 +1,86 @@
+namespace Precinct.Engine;
+
+/// <summary>
+/// The enabled renderers and cameras of a world. At the end of each frame it marks every renderer that an enabled
+/// camera sees, so <see cref="Renderer.isVisible"/> works with or without a window.
+/// </summary>
+public sealed class RenderRegistry : WorldService
+{
+    readonly List<Renderer> renderers = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Frustum> frusta = new();
+
+    /// <summary>A static renderer appeared, went, or changed its mesh or material; scenery merged from it is stale.</summary>
+    public event Action<MeshRenderer>? StaticChanged;
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The enabled camera with the highest depth; the first enabled wins a tie.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (best == null || cameras[i].depth > best.depth) best = cameras[i];
+            }
+            return best;
+        }
+    }
+
+    internal void Add(Renderer r)
+    {
+        if (r.registrySlot >= 0) return;
+        r.registrySlot = renderers.Count;
+        renderers.Add(r);
+        if (r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int slot = r.registrySlot;
+        if (slot < 0) return;
+        var last = renderers[^1];
+        renderers[slot] = last;
+        last.registrySlot = slot;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.registrySlot = -1;
+        if (r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+    }
+
+    internal void NotifyStaticChanged(MeshRenderer m) => StaticChanged?.Invoke(m);
+
+    internal void Add(Camera c)
+    {
+        if (c.registrySlot >= 0) return;
+        c.registrySlot = cameras.Count;
+        cameras.Add(c);
+    }
+
+    internal void Remove(Camera c)
+    {
+        // Cameras are few; keep their order so ties in depth resolve the same way each frame.
+        if (c.registrySlot < 0) return;
+        cameras.RemoveAt(c.registrySlot);
+        for (int i = c.registrySlot; i < cameras.Count; i++) cameras[i].registrySlot = i;
+        c.registrySlot = -1;
+    }
+
+    public override void EndFrame() => UpdateVisibility();
+
+    public void UpdateVisibility()
+    {
+        frusta.Clear();
+        for (int i = 0; i < cameras.Count; i++) frusta.Add(cameras[i].frustum);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var b = r.bounds;
+            bool seen = false;
+            for (int k = 0; k < frusta.Count && !seen; k++) seen = frusta[k].Intersects(b);
+            r.isVisible = seen;
+        }
+    }
+}
