@@ -1,0 +1,117 @@
+using System.Collections;
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class SceneLoadTests
+{
+    sealed class Marker : Component
+    {
+        public static int started;
+        protected override void Start() => started++;
+    }
+
+    sealed class Loader : Component
+    {
+        public readonly List<string> log = new();
+        public SceneLoad? load;
+
+        public IEnumerator LoadAndWait(string name)
+        {
+            load = world.LoadSceneAsync(name);
+            log.Add($"asked {load.progress}");
+            yield return load;
+            log.Add($"loaded {load.progress} {load.isDone}");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    static SceneRegistry Registry()
+    {
+        var r = new SceneRegistry();
+        r.Register("A", s => new SceneObject("a-root").AddComponent<Marker>());
+        r.Register("B", Incremental);
+        return r;
+    }
+
+    static IEnumerable<float> Incremental(Scene s)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            new SceneObject($"b{i}");
+            yield return (i + 1) / 4f;
+        }
+    }
+
+    [Fact]
+    public void SyncLoadReplacesTheSceneAtTheEndOfTheFrame()
+    {
+        var world = TestWorld.Create(Registry());
+        world.LoadSceneNow("A");
+        var old = world.Find("a-root")!;
+        var survivor = new SceneObject("keeper");
+        world.DontDestroyOnLoad(survivor);
+        world.LoadScene(1);
+        Assert.NotNull(world.Find("a-root"));
+        world.Step(0.02f);
+        Assert.True(old == null);
+        Assert.Equal("B", world.ActiveScene.name);
+        Assert.Equal(1, world.ActiveScene.buildIndex);
+        Assert.NotNull(world.Find("b3"));
+        Assert.NotNull(world.Find("keeper"));
+    }
+
+    [Fact]
+    public void AsyncLoadReportsProgressAndARoutineWaitsForIt()
+    {
+        var world = TestWorld.Create(Registry());
+        world.LoadSceneNow("A");
+        var keeper = new SceneObject("loader");
+        world.DontDestroyOnLoad(keeper);
+        var loader = keeper.AddComponent<Loader>();
+        var doomed = world.Find("a-root")!.AddComponent<Loader>();
+        var doomedRoutine = doomed.StartCoroutine(doomed.Forever());
+        loader.StartCoroutine(loader.LoadAndWait("B"));
+        var load = loader.load!;
+        var progress = new List<float>();
+        while (!load.isDone && progress.Count < 20)
+        {
+            world.Step(0.02f);
+            progress.Add(load.progress);
+            // Objects of the scene being built are not found until it is in.
+            if (!load.isDone) Assert.Null(world.Find("b0"));
+        }
+        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 1f }, progress.Select(p => MathF.Round(p, 3)));
+        Assert.Equal("B", world.ActiveScene.name);
+        Assert.Equal(new[] { "asked 0" }, loader.log);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "asked 0", "loaded 1 True" }, loader.log);
+        Assert.True(doomedRoutine.isDone);
+    }
+
+    [Fact]
+    public void ObjectsOfAStagedSceneSleepUntilItIsIn()
+    {
+        var world = TestWorld.Create(Registry());
+        world.LoadSceneNow("B");
+        Marker.started = 0;
+        var load = world.LoadSceneAsync("A");
+        while (!load.isDone) world.Step(0.02f);
+        Assert.Equal(0, Marker.started);
+        world.Step(0.02f);
+        Assert.Equal(1, Marker.started);
+    }
+
+    [Fact]
+    public void UnknownSceneIsAClearError()
+    {
+        var world = TestWorld.Create(Registry());
+        var e = Assert.Throws<ArgumentException>(() => world.LoadScene("Nowhere"));
+        Assert.Contains("Nowhere", e.Message);
+    }
+}
