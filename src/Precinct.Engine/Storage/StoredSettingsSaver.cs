@@ -1,0 +1,20 @@
+namespace Precinct.Engine;
+
+/// <summary>Drives the stored settings' saves from a world's frames, its pause notification and its quit request.</summary>
+public sealed class StoredSettingsSaver : WorldService
+{
+    bool listening;
+
+    internal void Listen()
+    {
+        if (listening) return;
+        listening = true;
+        World.ApplicationPaused += paused =>
+        {
+            if (paused) StoredSettings.Save();
+        };
+        World.QuitRequested += () => StoredSettings.Save();
+    }
+
+    public override void Frame(float dt) => StoredSettings.Tick(World.Clock.unscaledTimeD);
+}
