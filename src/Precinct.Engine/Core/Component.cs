@@ -91,6 +91,7 @@ public abstract class Component : EngineObject
     // Timed routines: they stop when the object is deactivated or destroyed, never when only the component is disabled.
     public Routine StartCoroutine(IEnumerator routine) => world.Routines.Start(this, routine);
     public Routine? StartCoroutine(string methodName) => world.Routines.StartByName(this, methodName);
+    public Routine? StartCoroutine(string methodName, object? value) => world.Routines.StartByName(this, methodName, value);
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopCoroutine(string methodName) => world.Routines.StopByName(this, methodName);
     public void StopAllCoroutines() => world.Routines.StopAll(this);

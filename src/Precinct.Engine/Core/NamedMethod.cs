@@ -15,11 +15,15 @@ internal sealed class NamedMethod
     /// <summary>Calls with the argument where the operation takes one, else without; starts a routine where it returns one.</summary>
     public void Call(Component target, object? arg)
     {
-        object? result;
-        if (OneArg != null && (arg != null || NoArg == null) && Accepts(arg)) result = OneArg(target, arg);
-        else if (NoArg != null) result = NoArg(target);
-        else return;
+        var result = Invoke(target, arg);
         if (ReturnsRoutine && result is IEnumerator routine) target.world.Routines.Start(target, routine);
+    }
+
+    /// <summary>Calls with the argument where the operation takes one, else without, and returns what it returned.</summary>
+    public object? Invoke(Component target, object? arg)
+    {
+        if (OneArg != null && (arg != null || NoArg == null) && Accepts(arg)) return OneArg(target, arg);
+        return NoArg?.Invoke(target);
     }
 
     bool Accepts(object? arg) =>

@@ -12,6 +12,7 @@ public sealed class Routine
     internal object? waitingOn;
     internal double due;
     internal long sequence;
+    internal int filedFrame;
 
     public bool isDone { get; internal set; }
 

@@ -37,15 +37,15 @@ public sealed class RoutineRunner
         return r;
     }
 
-    internal Routine? StartByName(Component owner, string name)
+    internal Routine? StartByName(Component owner, string name, object? arg = null)
     {
         var m = MethodCache.Get(owner.GetType(), name);
-        if (m.NoArg == null || !m.ReturnsRoutine)
+        if (!m.Exists || !m.ReturnsRoutine)
         {
             MethodCache.ReportMissing(owner.GetType(), name);
             return null;
         }
-        var body = m.NoArg(owner) as IEnumerator;
+        var body = m.Invoke(owner, arg) as IEnumerator;
         return body == null ? null : Start(owner, body, name);
     }
 
@@ -111,6 +111,7 @@ public sealed class RoutineRunner
             {
                 case null:
                     r.waitingOn = null;
+                    r.filedFrame = world.Clock.frameCount;
                     polledNext.Add(r);
                     return;
                 case WaitForSeconds w:
@@ -130,6 +131,7 @@ public sealed class RoutineRunner
                     continue;
                 default:
                     r.waitingOn = y;
+                    r.filedFrame = world.Clock.frameCount;
                     polledNext.Add(r);
                     return;
             }
@@ -146,7 +148,8 @@ public sealed class RoutineRunner
         {
             var r = polled[i];
             if (r.isDone) continue;
-            if (Ready(r)) Advance(r);
+            // A routine that yielded earlier in this frame (from an update, say) waits for the next one.
+            if (r.filedFrame != world.Clock.frameCount && Ready(r)) Advance(r);
             else polledNext.Add(r);
         }
         polled.Clear();
