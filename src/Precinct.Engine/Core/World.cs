@@ -106,7 +106,9 @@ public sealed class World
         {
             if (steps == Clock.maximumFixedSteps)
             {
-                // Drop the backlog rather than spiral after a stall.
+                // Drop the backlog rather than spiral after a stall; the fixed clock still keeps up with game time,
+                // so times taken in a physics step compare with times taken in an update.
+                Clock.fixedTimeD += fixedAccumulator;
                 fixedAccumulator = 0;
                 break;
             }
@@ -601,12 +603,16 @@ public sealed class World
     void Replace(Scene scene)
     {
         var old = ActiveScene;
-        foreach (var root in old.roots.ToArray())
-        {
-            if (!root.destroyed) DestroyObject(root);
-        }
-        old.roots.Clear();
+        // Unloaded first, so objects made by OnDestroy during the unload never wake and go with the rest.
         old.isLoaded = false;
+        while (old.roots.Count > 0)
+        {
+            foreach (var root in old.roots.ToArray())
+            {
+                if (!root.destroyed) DestroyObject(root);
+            }
+            old.roots.RemoveAll(r => r.destroyed);
+        }
         ActiveScene = scene;
         scene.isLoaded = true;
         foreach (var root in scene.roots.ToArray()) RefreshActive(root);
