@@ -24,6 +24,7 @@ internal static class TemplateCloner
 
     static readonly ConcurrentDictionary<Type, FieldCopier[]> fieldsByType = new();
     static readonly ConcurrentDictionary<Type, Func<object>> constructors = new();
+    static readonly ConcurrentDictionary<Type, FieldKind> kinds = new();
 
     public static SceneObject Clone(World world, SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -33,6 +34,12 @@ internal static class TemplateCloner
         CollectComponents(template, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
         if (parent != null) copyRoot.transform.SetParent(parent, false);
+        else if (template.transform.parent != null)
+        {
+            // A template kept under a holder is copied where it stands in the world.
+            copyRoot.transform.SetPositionAndRotation(template.transform.position, template.transform.rotation);
+            copyRoot.transform.localScale = template.transform.lossyScale;
+        }
         if (position.HasValue) copyRoot.transform.position = position.Value;
         if (rotation.HasValue) copyRoot.transform.rotation = rotation.Value;
         // Components wake only now, with their fields in place.
@@ -122,6 +129,12 @@ internal static class TemplateCloner
             }
             case FieldKind.Data:
             {
+                if (value.GetType().IsValueType)
+                {
+                    // The boxed struct is already a copy; only its references need re-pointing.
+                    CopyFields(value, value, map);
+                    return value;
+                }
                 if (map.TryGetValue(value, out var done)) return done;
                 var dst = Construct(value.GetType());
                 map[value] = dst;
@@ -147,9 +160,18 @@ internal static class TemplateCloner
         return list.ToArray();
     });
 
-    static FieldKind KindOf(Type t)
+    static FieldKind KindOf(Type t) => kinds.GetOrAdd(t, FindKind);
+
+    static FieldKind FindKind(Type t)
     {
-        if (t.IsValueType || t == typeof(string)) return FieldKind.Plain;
+        if (t.IsValueType)
+        {
+            // A serializable struct that holds references (a wheel and its transform, say) is copied field by field.
+            bool holdsReferences = !t.IsPrimitive && !t.IsEnum && t.IsDefined(typeof(SerializableAttribute), false)
+                && Fields(t).Any(f => f.Kind != FieldKind.Plain);
+            return holdsReferences ? FieldKind.Data : FieldKind.Plain;
+        }
+        if (t == typeof(string)) return FieldKind.Plain;
         if (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object)) return FieldKind.EngineRef;
         if (t.IsArray) return FieldKind.Array;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
