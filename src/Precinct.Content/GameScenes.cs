@@ -1,0 +1,28 @@
+using Precinct.Engine;
+
+namespace Precinct.Content;
+
+/// <summary>Every scene of the game, registered in build-index order.</summary>
+public static class GameScenes
+{
+    public const string Demo = "Demo";
+    public const string Calibration = "Calibration";
+    public const string StressCity = "StressCity";
+
+    /// <summary>The scene the game opens with.</summary>
+    public static string StartScene => Demo;
+
+    public static void Register(SceneRegistry registry)
+    {
+        registry.Register(Demo, DemoScene.Build);
+        registry.Register(Calibration, CalibrationScene.Build);
+        registry.Register(StressCity, StressCityScene.Build);
+    }
+
+    public static SceneRegistry Create()
+    {
+        var registry = new SceneRegistry();
+        Register(registry);
+        return registry;
+    }
+}

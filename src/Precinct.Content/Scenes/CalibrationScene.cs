@@ -1,0 +1,43 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// A plain view for checking the drawing itself: seen from the camera with the highest depth, a red box on the
+/// right (+X), a blue one on the left, a green one above, and a yellow one beyond the 50 m far clipping distance
+/// that must not show. A lower-depth camera looks the other way at a magenta box.
+/// </summary>
+public static class CalibrationScene
+{
+    public static void Build(Scene scene)
+    {
+        var sky = new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
+        sky.fogColor = Color.black;
+        sky.fogDensity = 0f;
+
+        var front = new SceneObject("Front Camera").AddComponent<Camera>();
+        front.depth = 1f;
+        front.farClipPlane = 50f;
+        front.clearFlags = CameraClearFlags.SolidColor;
+        front.backgroundColor = Color.black;
+
+        var back = new SceneObject("Back Camera").AddComponent<Camera>();
+        back.depth = 0f;
+        back.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+
+        Glowing("Right", new Vector3(4f, 0f, 12f), Vector3.One * 2f, Color.red);
+        Glowing("Left", new Vector3(-4f, 0f, 12f), Vector3.One * 2f, Color.blue);
+        Glowing("Above", new Vector3(0f, 3.5f, 12f), Vector3.One * 2f, Color.green);
+        Glowing("Beyond", new Vector3(0f, 0f, 70f), Vector3.One * 20f, new Color(1f, 1f, 0f));
+        Glowing("Behind", new Vector3(0f, 0f, -10f), Vector3.One * 4f, new Color(1f, 0f, 1f));
+    }
+
+    // Unlit colour, so the check does not depend on the light.
+    static void Glowing(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var o = Primitives.Create(PrimitiveType.Cube, new Material(Color.black, name) { emissionColor = color }, name);
+        o.transform.position = position;
+        o.transform.localScale = size;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Precinct.Desktop;
+
+/// <summary>GPU copies of the meshes that dynamic renderers draw, uploaded again only when a mesh changes.</summary>
+public sealed class MeshCache
+{
+    sealed class Entry
+    {
+        public List<RlMesh> parts = new();
+        public int version;
+        public long lastFrame;
+    }
+
+    readonly Dictionary<Engine.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly MeshPacker packer = new();
+    readonly List<Engine.Mesh> stale = new();
+
+    public List<RlMesh> Get(Engine.Mesh mesh, long frame)
+    {
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { version = mesh.version - 1 };
+            entries[mesh] = e;
+        }
+        if (e.version != mesh.version)
+        {
+            MeshPacker.Unload(e.parts);
+            packer.Add(mesh, Matrix4x4.Identity, false);
+            e.parts = packer.Finish();
+            e.version = mesh.version;
+        }
+        e.lastFrame = frame;
+        return e.parts;
+    }
+
+    /// <summary>Frees meshes not drawn since the given frame (after a scene change).</summary>
+    public void ForgetUnusedSince(long frame)
+    {
+        foreach (var (mesh, e) in entries)
+        {
+            if (e.lastFrame < frame) stale.Add(mesh);
+        }
+        foreach (var mesh in stale)
+        {
+            MeshPacker.Unload(entries[mesh].parts);
+            entries.Remove(mesh);
+        }
+        stale.Clear();
+    }
+
+    public void Clear() => ForgetUnusedSince(long.MaxValue);
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Precinct.Engine;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// Draws the 3D view of a world through its main camera: sky, merged static scenery by visible cell, then each
+/// dynamic renderer, opaque before see-through.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    readonly World world;
+    readonly RenderRegistry registry;
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures;
+    readonly StaticScenery scenery;
+    readonly LitShader shader = new();
+    readonly SceneAtmosphere defaults = new();
+    RlMaterial material;
+    long frame;
+    long sceneLoadedAt = -1;
+
+    public SceneDrawer(World world, TextureCache textures)
+    {
+        this.world = world;
+        this.textures = textures;
+        registry = world.GetService<RenderRegistry>();
+        scenery = new StaticScenery(registry);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        world.SceneLoaded += _ => sceneLoadedAt = frame;
+        if (!shader.IsReady) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
+    }
+
+    /// <summary>Draws between BeginDrawing and EndDrawing; returns the camera that drew, if any.</summary>
+    public Camera? Draw(int width, int height)
+    {
+        frame++;
+        textures.BeginFrame(frame);
+        if (sceneLoadedAt >= 0 && frame > sceneLoadedAt + 1)
+        {
+            // One frame of the new scene has drawn: whatever it did not use belonged to the old one.
+            meshes.ForgetUnusedSince(sceneLoadedAt + 1);
+            textures.ForgetUnusedSince(sceneLoadedAt + 1);
+            sceneLoadedAt = -1;
+        }
+        scenery.Refresh();
+
+        var camera = registry.mainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
+            return null;
+        }
+        var atmosphere = world.FindObjectOfType<SceneAtmosphere>() ?? defaults;
+        var sun = world.FindObjectOfType<Engine.Light>();
+        SkyPainter.Paint(camera, atmosphere, sun, width, height);
+
+        var t = camera.transform;
+        var position = t.position;
+        var view = new Camera3D
+        {
+            Position = GlSpace.Point(position),
+            Target = GlSpace.Point(position + t.forward),
+            Up = GlSpace.Point(t.up),
+            FovY = camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(view);
+
+        SetScene(camera, atmosphere, sun, position);
+        var frustum = camera.frustum;
+        DrawStatic(frustum, false);
+        DrawDynamic(false);
+        Rlgl.DisableDepthMask();
+        DrawStatic(frustum, true);
+        DrawDynamic(true);
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        return camera;
+    }
+
+    void SetScene(Camera camera, SceneAtmosphere atmosphere, Engine.Light? sun, Vector3 position)
+    {
+        var direction = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        var light = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.82f);
+        // Thicken the fog so that it, not the far clipping plane, ends the view.
+        float density = MathF.Max(atmosphere.fogDensity, 1.8f / MathF.Max(camera.farClipPlane, 1f));
+        shader.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, GlSpace.Point(position));
+    }
+
+    static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+
+    static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
+
+    void DrawStatic(in Frustum frustum, bool seeThrough)
+    {
+        var groups = scenery.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (SeeThrough(g.material) != seeThrough || !frustum.Intersects(g.bounds)) continue;
+            Use(g.material);
+            for (int p = 0; p < g.parts.Count; p++) Raylib.DrawMesh(g.parts[p], material, Matrix4x4.Identity);
+        }
+    }
+
+    void DrawDynamic(bool seeThrough)
+    {
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || r.isStatic || !r.isVisible) continue;
+            var mesh = r.mesh;
+            var m = r.sharedMaterial;
+            if (mesh == null || m == null || SeeThrough(m) != seeThrough) continue;
+            var parts = meshes.Get(mesh, frame);
+            Use(m);
+            var model = GlSpace.Model(r.transform.localToWorldMatrix);
+            for (int p = 0; p < parts.Count; p++) Raylib.DrawMesh(parts[p], material, model);
+        }
+    }
+
+    unsafe void Use(Engine.Material m)
+    {
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = GlSpace.Color(m.color);
+        map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : WhiteTexture;
+        shader.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor));
+    }
+
+    static Raylib_cs.Texture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose()
+    {
+        scenery.Clear();
+        meshes.Clear();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,3 @@
+using Precinct.Desktop;
+
+return GameHost.Run(args);

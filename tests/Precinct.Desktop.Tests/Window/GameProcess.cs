@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Precinct.Desktop.Tests;
+
+/// <summary>Runs the built game as a child process, the way a player starts it.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int exitCode, string stdout, string stderr);
+
+    /// <summary>The game's assembly, built next to the tests through the project reference.</summary>
+    public static string Assembly => Path.Combine(AppContext.BaseDirectory, "precinct.dll");
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(Assembly);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        }
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the game did not quit within {timeoutSeconds} s; output: {stdout.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,76 @@
+namespace Precinct.Desktop.Tests;
+
+/// <summary>The game in a real window: it starts, draws and quits on its own, and what it draws is the right way round.</summary>
+public sealed class WindowTests
+{
+    static PngImage Screenshot(string scene, float seconds)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"precinct-{scene}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = GameProcess.Run(["--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--width", "640", "--height", "360"]);
+            Assert.True(result.exitCode == 0, $"exit code {result.exitCode}; stderr: {result.stderr}; stdout: {result.stdout}");
+            Assert.True(File.Exists(file), $"no screenshot at {file}; stdout: {result.stdout}");
+            return PngImage.Load(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [WindowFact]
+    public void Demo_scene_runs_two_seconds_and_draws_more_than_one_colour()
+    {
+        var image = Screenshot("Demo", 2f);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 4)
+        {
+            for (int x = 0; x < image.Width; x += 4) colours.Add(image[x, y]);
+        }
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the view looks blank");
+    }
+
+    [WindowFact]
+    public void Highest_depth_camera_draws_left_handed_world_the_right_way_round_and_clips_at_far_distance()
+    {
+        var image = Screenshot("Calibration", 0.5f);
+        var seen = new Dictionary<string, (int count, double x, double y)>();
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                string? name = Classify(image[x, y]);
+                if (name == null) continue;
+                seen.TryGetValue(name, out var s);
+                seen[name] = (s.count + 1, s.x + x, s.y + y);
+            }
+        }
+        (double x, double y) Centre(string name)
+        {
+            Assert.True(seen.ContainsKey(name), $"the {name} box is not drawn");
+            var s = seen[name];
+            return (s.x / s.count / image.Width, s.y / s.count / image.Height);
+        }
+        Assert.True(Centre("red").x > 0.55, "the box at +X is not on the right");
+        Assert.True(Centre("blue").x < 0.45, "the box at -X is not on the left");
+        Assert.True(Centre("green").y < 0.45, "the box above is not at the top");
+        Assert.False(seen.ContainsKey("yellow"), "the box beyond the far clipping distance is drawn");
+        Assert.False(seen.ContainsKey("magenta"), "the lower-depth camera drew");
+    }
+
+    static string? Classify((byte r, byte g, byte b) c)
+    {
+        const int strong = 120, weak = 60;
+        return c switch
+        {
+            { r: > strong, g: < weak, b: < weak } => "red",
+            { r: < weak, g: > strong, b: < weak } => "green",
+            { r: < weak, g: < weak, b: > strong } => "blue",
+            { r: > strong, g: > strong, b: < weak } => "yellow",
+            { r: > strong, g: < weak, b: > strong } => "magenta",
+            _ => null,
+        };
+    }
+}
