@@ -68,6 +68,7 @@ public sealed class GameHost
             return 2;
         }
 
+        Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         // Measuring wants the real cost of a frame, not the wait for the display.
@@ -77,12 +78,14 @@ public sealed class GameHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("precinct: the window could not be opened (OpenGL 3.3 is needed)");
+            Log.CloseFile();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
             var world = new World(scenes);
+            StoredSettings.Attach(world);
             var host = new GameHost(options, world, DiscoverHooks());
             world.QuitRequested += () => host.Quit();
             if (options.seed is int seed) Log.Write($"Seed {seed}");
@@ -91,7 +94,9 @@ public sealed class GameHost
         }
         finally
         {
+            StoredSettings.Save();
             Raylib.CloseWindow();
+            Log.CloseFile();
         }
     }
 

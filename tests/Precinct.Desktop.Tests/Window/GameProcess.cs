@@ -10,6 +10,8 @@ public static class GameProcess
     /// <summary>The game's assembly, built next to the tests through the project reference.</summary>
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "precinct.dll");
 
+    static readonly string Scratch = Directory.CreateTempSubdirectory("precinct-tests-").FullName;
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -20,6 +22,8 @@ public static class GameProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         info.ArgumentList.Add(Assembly);
+        // Saves and the log go to a scratch folder, never into the home folder of whoever runs the tests.
+        foreach (var variable in new[] { "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CONFIG_HOME" }) info.Environment[variable] = Scratch;
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
         {
