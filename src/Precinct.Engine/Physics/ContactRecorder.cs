@@ -1,0 +1,77 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// Notes the contact pairs Jitter begins during a step and, after it, tells both sides with a
+/// <see cref="Collision"/> each. Allocation happens only when a pair begins.
+/// </summary>
+internal sealed class ContactRecorder
+{
+    readonly List<ContactEvent> events = new();
+    readonly List<(Vector3 point, Vector3 normal, float separation)> points = new();
+    ArbiterKey last;
+
+    public ContactRecorder() { Handler = OnBegin; }
+
+    /// <summary>One delegate for every body, so subscribing allocates nothing.</summary>
+    public Action<Arbiter> Handler { get; }
+
+    public void StartStep() => last = new ArbiterKey(ulong.MaxValue, ulong.MaxValue);
+
+    void OnBegin(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        // Jitter raises the event on both bodies of a pair, one after the other.
+        if (data.Key.Key1 == last.Key1 && data.Key.Key2 == last.Key2) return;
+        last = data.Key;
+        var a = PhysicsWorld.ColliderOf(arbiter.Body1, data.Key.Key1);
+        var b = PhysicsWorld.ColliderOf(arbiter.Body2, data.Key.Key2);
+        if (a == null || b == null) return;
+        int first = points.Count;
+        Vector3 origin1 = arbiter.Body1.Position, origin2 = arbiter.Body2.Position;
+        uint mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0) AddPoint(in data.Contact0, origin1, origin2);
+        if ((mask & ContactData.MaskContact1) != 0) AddPoint(in data.Contact1, origin1, origin2);
+        if ((mask & ContactData.MaskContact2) != 0) AddPoint(in data.Contact2, origin1, origin2);
+        if ((mask & ContactData.MaskContact3) != 0) AddPoint(in data.Contact3, origin1, origin2);
+        events.Add(new ContactEvent(a, b, arbiter.Body1.Velocity, arbiter.Body2.Velocity, first, points.Count - first));
+    }
+
+    void AddPoint(in ContactData.Contact c, Vector3 origin1, Vector3 origin2)
+    {
+        Vector3 p1 = origin1 + (Vector3)c.RelativePosition1;
+        Vector3 p2 = origin2 + (Vector3)c.RelativePosition2;
+        Vector3 n = c.Normal;
+        points.Add(((p1 + p2) * 0.5f, n, Vector3.Dot(p2 - p1, n)));
+    }
+
+    public void Deliver(World world)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            // A callback before this one may have switched a side off.
+            if (!e.A.registered || !e.B.registered) continue;
+            Tell(world, e.A, e.B, e.VelocityB - e.VelocityA, e, -1f);
+            Tell(world, e.B, e.A, e.VelocityA - e.VelocityB, e, 1f);
+        }
+        events.Clear();
+        points.Clear();
+    }
+
+    void Tell(World world, Collider self, Collider other, Vector3 relative, in ContactEvent e, float normalSign)
+    {
+        var contacts = new ContactPoint[e.PointCount];
+        for (int k = 0; k < contacts.Length; k++)
+        {
+            var (point, normal, separation) = points[e.FirstPoint + k];
+            contacts[k] = new ContactPoint { point = point, normal = normal * normalSign, separation = separation, thisCollider = self, otherCollider = other };
+        }
+        var own = self.sceneObject;
+        world.SendCollisionEnter(own, new Collision(other, relative, contacts));
+        var bodyObject = self.body?.sceneObject;
+        if (bodyObject != null && !ReferenceEquals(bodyObject, own)) world.SendCollisionEnter(bodyObject, new Collision(other, relative, contacts));
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Precinct.Engine;
+
+/// <summary>Jitter shapes for placed collider shapes.</summary>
+internal static class JitterShapes
+{
+    const float MinimumSize = 1e-4f;
+
+    // Jitter's capsule runs along its Y axis; these turn Y onto our capsule's axis.
+    static readonly Quaternion YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    static readonly Quaternion YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    /// <summary>The rotation a shape needs on top of its pose's rotation (Jitter's capsules run along Y).</summary>
+    public static Quaternion Turn(in ShapePose pose) =>
+        pose.kind != ShapeKind.Capsule ? Quaternion.Identity : pose.axis == 0 ? YToX : pose.axis == 2 ? YToZ : Quaternion.Identity;
+
+    /// <summary>A shape centred on the pose's centre, in the pose's frame turned by <see cref="Turn"/>; null for an empty shape.</summary>
+    public static RigidBodyShape? Create(in ShapePose pose)
+    {
+        switch (pose.kind)
+        {
+            case ShapeKind.Box:
+                return new BoxShape(Vector3.Max(pose.halfExtents * 2f, new Vector3(MinimumSize)));
+            case ShapeKind.Sphere:
+                return new SphereShape(MathF.Max(pose.radius, MinimumSize));
+            case ShapeKind.Capsule:
+                return new CapsuleShape(MathF.Max(pose.radius, MinimumSize), pose.halfSegment * 2f);
+            case ShapeKind.Hull when pose.points is { Length: > 0 }:
+            {
+                var points = new JVector[pose.points.Length];
+                for (int i = 0; i < points.Length; i++) points[i] = pose.points[i];
+                return new PointCloudShape(points);
+            }
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The shape moved and turned inside its body; the shape itself when it sits at the body's origin.</summary>
+    public static RigidBodyShape Place(RigidBodyShape inner, Vector3 offset, Quaternion rotation)
+    {
+        bool turned = MathF.Abs(rotation.W) < 0.999999f;
+        if (offset.LengthSquared() < 1e-12f && !turned) return inner;
+        JVector t = offset;
+        var m = JMatrix.CreateFromQuaternion(rotation);
+        return new TransformedShape(inner, in t, in m);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Precinct.Engine;
+
+internal enum ShapeKind
+{
+    Empty,
+    Box,
+    Sphere,
+    Capsule,
+    Hull,
+}

@@ -1,0 +1,113 @@
+namespace Precinct.Engine;
+
+/// <summary>
+/// Trigger volumes and what each overlaps. Every step each volume's overlap set is found afresh and compared
+/// with the last one: new members enter, missing ones exit. A collider that is disabled or destroyed exits at once.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    readonly List<Collider> triggers = new();
+    readonly List<Collider> found = new();
+    readonly List<TriggerEvent> events = new();
+    int token;
+    bool delivering;
+
+    public void Add(Collider t)
+    {
+        t.overlaps ??= new List<Collider>();
+        t.triggerIndex = triggers.Count;
+        triggers.Add(t);
+    }
+
+    /// <summary>Ends every pair the collider is in; <see cref="Deliver"/> tells the objects.</summary>
+    public void Forget(Collider c)
+    {
+        if (c.triggerIndex >= 0)
+        {
+            var own = c.overlaps!;
+            for (int i = 0; i < own.Count; i++) Queue(false, c, own[i]);
+            own.Clear();
+            int last = triggers.Count - 1;
+            var moved = triggers[last];
+            triggers[c.triggerIndex] = moved;
+            moved.triggerIndex = c.triggerIndex;
+            triggers.RemoveAt(last);
+            c.triggerIndex = -1;
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var list = triggers[i].overlaps!;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (!ReferenceEquals(list[k], c)) continue;
+                Queue(false, triggers[i], c);
+                list.RemoveAt(k);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
+    public void Update(PhysicsWorld physics, ColliderGrid grid)
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            found.Clear();
+            var visitor = new TriggerVisitor(t, physics, found);
+            grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
+            var old = t.overlaps!;
+            int now = ++token;
+            for (int k = 0; k < found.Count; k++) found[k].mark = now;
+            for (int k = 0; k < old.Count; k++)
+            {
+                if (old[k].mark != now) Queue(false, t, old[k]);
+            }
+            int before = ++token;
+            for (int k = 0; k < old.Count; k++) old[k].mark = before;
+            for (int k = 0; k < found.Count; k++)
+            {
+                if (found[k].mark != before) Queue(true, t, found[k]);
+            }
+            old.Clear();
+            for (int k = 0; k < found.Count; k++) old.Add(found[k]);
+        }
+    }
+
+    void Queue(bool enter, Collider a, Collider b) =>
+        events.Add(new TriggerEvent(enter, a, b, a.body?.sceneObject, b.body?.sceneObject));
+
+    /// <summary>Tells both sides of every queued change: each collider's object and its body's object.</summary>
+    public void Deliver(World world)
+    {
+        if (delivering) return;
+        delivering = true;
+        try
+        {
+            // Callbacks may end more pairs (disabling colliders); those join the list and are told in turn.
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                Tell(world, e.Enter, e.A.sceneObject, e.BodyA, e.B);
+                Tell(world, e.Enter, e.B.sceneObject, e.BodyB, e.A);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            delivering = false;
+        }
+    }
+
+    static void Tell(World world, bool enter, SceneObject own, SceneObject? bodyObject, Collider other)
+    {
+        Send(world, enter, own, other);
+        if (bodyObject != null && !ReferenceEquals(bodyObject, own)) Send(world, enter, bodyObject, other);
+    }
+
+    static void Send(World world, bool enter, SceneObject target, Collider other)
+    {
+        if (enter) world.SendTriggerEnter(target, other);
+        else world.SendTriggerExit(target, other);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Precinct.Engine;
+
+/// <summary>Finds what a trigger volume overlaps now, by the rules for which pairs count.</summary>
+internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, List<Collider> found) : IGridVisitor
+{
+    public void Visit(Collider c, ref float maxDistance)
+    {
+        if (ReferenceEquals(c, trigger)) return;
+        // Two trigger volumes meet once: the older one (lower id) keeps the pair.
+        if (c.isTrigger && c.id < trigger.id) return;
+        // Static against static never counts; neither do two colliders of one body.
+        if (trigger.body == null && c.body == null) return;
+        if (trigger.body != null && ReferenceEquals(trigger.body, c.body)) return;
+        if (physics.IgnoresLayers(trigger.sceneObject.layer, c.sceneObject.layer)) return;
+        ref readonly var a = ref trigger.pose;
+        ref readonly var b = ref c.pose;
+        if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return;
+        if (!ShapeQueries.Overlaps(in a, in b)) return;
+        found.Add(c);
+    }
+}
