@@ -1,0 +1,7 @@
+namespace Precinct.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
