@@ -1,0 +1,9 @@
+namespace Precinct.Game;
+
+/// <summary>Status of a progression event sent to the analytics service.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

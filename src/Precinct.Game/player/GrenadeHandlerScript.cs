@@ -1,0 +1,17 @@
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>The player's grenade count and its counter on screen; the first handler made is the one in use.</summary>
+public sealed class GrenadeHandlerScript : Component
+{
+    public Text? grenadeCounterText;
+    public int grenadeCount = 2;
+    public SceneObject? rewardedVideoScreen;
+    public static GrenadeHandlerScript? Instance;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+    }
+}
