@@ -18,6 +18,8 @@ public sealed class CarSelection : Component
     public SceneObject? h1, h2, h3;
     public SceneObject? unAableToPurchase, purchasesccessfully;
     public Text? TotalCoins, car_rates;
+    public AudioClip? clickSound, clickSound1;
+    [NonSerialized] public AudioSource? myAudio;
     public SceneObject? LoadingDailog;
     public SceneObject? LoadingFiller;
     [NonSerialized] public SceneLoad? asyncLevelLoad;
@@ -32,6 +34,7 @@ public sealed class CarSelection : Component
         Panels.Show(h1, true);
         Counter = 0;
         Platform.KeepScreenAwake = true;
+        myAudio = GetComponent<AudioSource>();
         Panels.Show(btnBuy, false);
         Panels.Show(locked, false);
         Panels.Show(btnNext, true);
@@ -80,6 +83,7 @@ public sealed class CarSelection : Component
 
     void Choose(int character)
     {
+        Click(clickSound);
         Panels.Show(p1, character == 0);
         Panels.Show(p2, character == 1);
         Panels.Show(p3, character == 2);
@@ -91,6 +95,7 @@ public sealed class CarSelection : Component
 
     public void btn_buy()
     {
+        Click(clickSound);
         if (Counter == 1) Buy(PrefsKeys.PoliceMan2, Character1Price);
         else if (Counter == 2) Buy(PrefsKeys.PoliceMan3, Character2Price);
     }
@@ -118,6 +123,7 @@ public sealed class CarSelection : Component
 
     public void next()
     {
+        Click(clickSound1);
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.GunSelection));
         if (Platform.IsMobile) AdService.Instance.ShowInterstitial(1);
@@ -125,6 +131,7 @@ public sealed class CarSelection : Component
 
     public void back()
     {
+        Click(clickSound);
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.Menu));
     }
@@ -134,5 +141,10 @@ public sealed class CarSelection : Component
         yield return new WaitForSeconds(LoadingProgress.FrontEndWait);
         asyncLevelLoad = world.LoadSceneAsync(LevelName);
         yield return asyncLevelLoad;
+    }
+
+    void Click(AudioClip? clip)
+    {
+        if (clip != null) myAudio?.PlayOneShot(clip);
     }
 }

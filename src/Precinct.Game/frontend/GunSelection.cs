@@ -22,6 +22,8 @@ public sealed class GunSelection : Component
     public SceneObject? unAableToPurchase, purchasesccessfully;
     public SceneObject? Canvas_;
     public Text? TotalCoins, car_rates, Name;
+    public AudioClip? clickSound, clickSound1;
+    [NonSerialized] public AudioSource? myAudio;
     public SceneObject? LoadingDailog;
     public SceneObject? LoadingFiller;
     [NonSerialized] public SceneLoad? asyncLevelLoad;
@@ -45,6 +47,7 @@ public sealed class GunSelection : Component
         Time.timeScale = 1f;
         GunCounter = 0;
         Platform.KeepScreenAwake = true;
+        myAudio = GetComponent<AudioSource>();
         HideGuns();
         Panels.Show(Guns.Length > 0 ? Guns[0] : null, true);
         Panels.Show(btnBuy, false);
@@ -86,18 +89,21 @@ public sealed class GunSelection : Component
 
     public void CounterLeft()
     {
+        Click(clickSound);
         HideGuns();
         if (GunCounter > 0) GunCounter--;
     }
 
     public void CounterRight()
     {
+        Click(clickSound);
         HideGuns();
         if (GunCounter < LastGun) GunCounter++;
     }
 
     public void btn_buy()
     {
+        Click(clickSound);
         int gun = GunCounter;
         if (gun == 0 || StoredSettings.GetInt(keys[gun]) == 1) return;
         if (Shop.TryBuy(keys[gun], prices[gun])) StartCoroutine(my_method());
@@ -136,6 +142,7 @@ public sealed class GunSelection : Component
 
     public void next()
     {
+        Click(clickSound1);
         OverlayCanvas();
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.GamePlay));
@@ -144,6 +151,7 @@ public sealed class GunSelection : Component
 
     public void back()
     {
+        Click(clickSound);
         OverlayCanvas();
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.MainSelection));
@@ -165,5 +173,10 @@ public sealed class GunSelection : Component
     void HideGuns()
     {
         foreach (var g in Guns) Panels.Show(g, false);
+    }
+
+    void Click(AudioClip? clip)
+    {
+        if (clip != null) myAudio?.PlayOneShot(clip);
     }
 }

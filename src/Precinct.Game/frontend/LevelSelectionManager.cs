@@ -11,6 +11,8 @@ public sealed class LevelSelectionManager : Component
 
     [NonSerialized] public SceneLoad? ScenetoLoad;
     public SceneObject? LoadingDialog;
+    public AudioClip[] audioClip = [];
+    public AudioSource[] audioSource = [];
     public int unlockedlevel;
     public Button[] levelbtns = [];
 
@@ -29,8 +31,15 @@ public sealed class LevelSelectionManager : Component
         Platform.KeepScreenAwake = true;
     }
 
+    public void PlayClip(int Clipno)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source != null && Clipno >= 0 && Clipno < audioClip.Length) source.PlayOneShot(audioClip[Clipno]);
+    }
+
     public void SelectChapter(int chapterNum)
     {
+        PlayClip(0);
         // The city does not check the level it is given, so a button past the seventh cannot name a missing one.
         StoredSettings.SetInt(PrefsKeys.CurrentLevel, Math.Clamp(chapterNum - 1, 0, LastLevel));
         StartCoroutine(Loading(SceneNames.GamePlay));
@@ -38,6 +47,7 @@ public sealed class LevelSelectionManager : Component
 
     public void GoBack()
     {
+        PlayClip(0);
         StartCoroutine(Loading(SceneNames.MainSelection));
     }
 

@@ -10,6 +10,8 @@ public sealed class MainMenu : Component
 
     public static MainMenu? instance;
 
+    public AudioClip? clickSound, clickSound1;
+    [NonSerialized] public AudioSource? myAudio;
     public SceneObject? LoadingDailog;
     public SceneObject? LoadingFiller;
     [NonSerialized] public SceneLoad? asyncLevelLoad;
@@ -23,6 +25,7 @@ public sealed class MainMenu : Component
         instance = this;
         Time.timeScale = 1f;
         StartCoroutine(welcomeSoundOff());
+        myAudio = GetComponent<AudioSource>();
         AdService.Instance.ShowBanner(0);
         Analytics.NewProgressionEvent(ProgressionStatus.Start, "Menu");
         Platform.KeepScreenAwake = true;
@@ -34,6 +37,8 @@ public sealed class MainMenu : Component
     {
         yield return new WaitForSeconds(3f);
         Panels.Show(welcomeSound, false);
+        var music = mainMenuMusic?.GetComponent<AudioSource>();
+        if (music != null) music.enabled = true;
         yield return new WaitForSeconds(0.2f);
         if (StoredSettings.GetInt(PrefsKeys.WelcomeReward) == 0)
         {
@@ -52,6 +57,7 @@ public sealed class MainMenu : Component
 
     public void PlayButton()
     {
+        Click(clickSound);
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.MainSelection));
         if (Platform.IsMobile) AdService.Instance.ShowInterstitial(0);
@@ -59,16 +65,19 @@ public sealed class MainMenu : Component
 
     public void MoreGamesButton()
     {
+        Click(clickSound1);
         Platform.OpenLink(StoreLinks.Developer);
     }
 
     public void RateUsButton()
     {
+        Click(clickSound1);
         Platform.OpenLink(StoreLinks.ThisGame);
     }
 
     public void yes()
     {
+        Click(clickSound1);
         Platform.Quit();
     }
 
@@ -77,5 +86,10 @@ public sealed class MainMenu : Component
         yield return new WaitForSeconds(LoadingProgress.FrontEndWait);
         asyncLevelLoad = world.LoadSceneAsync(LevelName);
         yield return asyncLevelLoad;
+    }
+
+    void Click(AudioClip? clip)
+    {
+        if (clip != null) myAudio?.PlayOneShot(clip);
     }
 }

@@ -20,6 +20,8 @@ public sealed class VehicleSelection : Component
     public SceneObject? BuyBtn, SelectBtn;
     public SceneObject? lockedTxt;
     public SceneObject? notEnoughPointsTxt;
+    public AudioClip? clickSound;
+    [NonSerialized] public AudioSource? myAudio;
     public SceneObject? mainMenuScreen, playerSelectionScreen;
 
     // The index never leaves the models there are, whatever the scene holds.
@@ -27,6 +29,7 @@ public sealed class VehicleSelection : Component
 
     protected override void Start()
     {
+        myAudio = GetComponent<AudioSource>();
         ShowScreens("mainmenu");
         Platform.KeepScreenAwake = true;
     }
@@ -53,6 +56,7 @@ public sealed class VehicleSelection : Component
 
     public void NextVehicle()
     {
+        Click();
         if (vehicleCount < Last) vehicleCount++;
         ShowModel();
         UpdateVehicleData();
@@ -60,6 +64,7 @@ public sealed class VehicleSelection : Component
 
     public void PrevVehicle()
     {
+        Click();
         if (vehicleCount > 0) vehicleCount--;
         ShowModel();
         UpdateVehicleData();
@@ -87,6 +92,7 @@ public sealed class VehicleSelection : Component
 
     public void BuyVehicleViaPoints()
     {
+        Click();
         var stats = CurrentStats();
         string key = PrefsKeys.VehicleUnlocked(vehicleCount);
         // The buy button only shows on a locked vehicle; an owned one is never paid for twice.
@@ -105,22 +111,28 @@ public sealed class VehicleSelection : Component
 
     public void SelectVehicle()
     {
+        Click();
         StoredSettings.SetInt(PrefsKeys.PlayerSelected, vehicleCount);
         StartCoroutine(Loading(SceneNames.LevelSelection));
     }
 
     public void BackToMain()
     {
+        Click();
         ShowScreens("mainmenu");
     }
 
+    public void PlayClickSound() => myAudio?.Play();
+
     public void RateUs()
     {
+        Click();
         Platform.OpenLink(StoreLinks.OtherGame);
     }
 
     public void MoreGames()
     {
+        Click();
         Platform.OpenLink(StoreLinks.Developer);
     }
 
@@ -133,4 +145,9 @@ public sealed class VehicleSelection : Component
 
     VehicleStats? CurrentStats() =>
         vehicleCount >= 0 && vehicleCount < vehicles.Length && vehicles[vehicleCount] != null ? vehicles[vehicleCount].GetComponent<VehicleStats>() : null;
+
+    void Click()
+    {
+        if (clickSound != null) myAudio?.PlayOneShot(clickSound);
+    }
 }

@@ -13,6 +13,8 @@ public class MainMenuTests
         var m = o.AddComponent<MainMenu>();
         m.welcomeReward = ShopFixture.Mark("Welcome Dialog", false);
         m.welcomeSound = ShopFixture.Mark("Welcome Sound");
+        m.mainMenuMusic = ShopFixture.Mark("Menu Music");
+        m.mainMenuMusic.AddComponent<AudioSource>().enabled = false;
         m.LoadingDailog = ShopFixture.Mark("Loading", false);
         o.SetActive(true);
         w.Frames(1);
@@ -28,7 +30,12 @@ public class MainMenuTests
         w.Cash = cashBefore;
         var m = Menu(w);
 
-        w.Run(3.1f);
+        w.Run(2.9f);
+        Assert.True(m.welcomeSound!.activeSelf);
+        Assert.False(m.mainMenuMusic!.GetComponent<AudioSource>()!.enabled);
+        w.Run(0.2f);
+        Assert.False(m.welcomeSound.activeSelf, "the welcome sound hands over to the music at 3 seconds");
+        Assert.True(m.mainMenuMusic.GetComponent<AudioSource>()!.enabled);
         Assert.False(m.welcomeReward!.activeSelf);
         Assert.Equal(cashBefore, w.Cash);
         w.Run(0.15f);

@@ -17,11 +17,16 @@ internal static class ShopFixture
 
     public static Text Label(string name) => new SceneObject(name).AddComponent<Text>();
 
+    public static AudioClip Click(string name = "Click") => AudioClip.Create(name, new float[441], 44100);
+
     public static CarSelection Characters()
     {
         var o = new SceneObject("Character Screen");
         o.SetActive(false);
+        o.AddComponent<AudioSource>();
         var c = o.AddComponent<CarSelection>();
+        c.clickSound = Click();
+        c.clickSound1 = Click("Next Click");
         c.btnNext = Mark("Next");
         c.btnBuy = Mark("Buy");
         c.locked = Mark("Locked");

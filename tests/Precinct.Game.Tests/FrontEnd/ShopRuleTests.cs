@@ -98,7 +98,9 @@ public class ShopRuleTests
         w.Frames(1);
         if (character == 1) c.policeMan2();
         if (character == 2) c.policeMan3();
+        w.Frames(1);
         c.btn_buy();
+        Assert.Equal(1, c.myAudio!.voiceCount);
         w.Frames(1);
         Assert.Equal(5000, w.Cash);
         Assert.False(c.purchasesccessfully!.activeSelf);
