@@ -16,7 +16,7 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enabledCalled;
     internal Callbacks callbacks;
-    internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1, startSlot = -1;
+    internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1, startSlot = -1, typeSlot = -1;
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     public Transform transform => sceneObject.transform;

@@ -3,36 +3,69 @@ namespace Precinct.Engine;
 /// <summary>Live components by exact type, so "find all of a type" walks only the matching lists.</summary>
 internal sealed class ComponentRegistry
 {
-    readonly Dictionary<Type, List<Component>> byType = new();
-    readonly Dictionary<Type, List<Type>> matching = new();
+    // PERF: removal leaves a hole that is compacted later, so unloading a scene of thousands of objects stays linear.
+    sealed class Bucket
+    {
+        public readonly List<Component?> items = new();
+        public int holes;
+    }
+
+    readonly Dictionary<Type, Bucket> byType = new();
+    readonly Dictionary<Type, List<Bucket>> matching = new();
 
     public void Add(Component c)
     {
         var t = c.GetType();
-        if (!byType.TryGetValue(t, out var list))
+        if (!byType.TryGetValue(t, out var bucket))
         {
-            byType[t] = list = new List<Component>();
+            byType[t] = bucket = new Bucket();
             matching.Clear();
         }
-        list.Add(c);
+        c.typeSlot = bucket.items.Count;
+        bucket.items.Add(c);
     }
 
     public void Remove(Component c)
     {
-        if (byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        int slot = c.typeSlot;
+        if (slot < 0 || !byType.TryGetValue(c.GetType(), out var bucket)) return;
+        bucket.items[slot] = null;
+        c.typeSlot = -1;
+        if (++bucket.holes > 16 && bucket.holes * 2 > bucket.items.Count) Compact(bucket);
+    }
+
+    static void Compact(Bucket bucket)
+    {
+        var items = bucket.items;
+        int w = 0;
+        for (int r = 0; r < items.Count; r++)
+        {
+            var c = items[r];
+            if (c is null) continue;
+            c.typeSlot = w;
+            items[w++] = c;
+        }
+        items.RemoveRange(w, items.Count - w);
+        bucket.holes = 0;
     }
 
     public void Collect(Type asked, List<Component> into)
     {
-        if (!matching.TryGetValue(asked, out var types))
+        if (!matching.TryGetValue(asked, out var buckets))
         {
-            types = new List<Type>();
-            foreach (var t in byType.Keys)
+            buckets = new List<Bucket>();
+            foreach (var (t, b) in byType)
             {
-                if (asked.IsAssignableFrom(t)) types.Add(t);
+                if (asked.IsAssignableFrom(t)) buckets.Add(b);
             }
-            matching[asked] = types;
+            matching[asked] = buckets;
         }
-        foreach (var t in types) into.AddRange(byType[t]);
+        foreach (var b in buckets)
+        {
+            foreach (var c in b.items)
+            {
+                if (c is not null) into.Add(c);
+            }
+        }
     }
 }

@@ -607,11 +607,13 @@ public sealed class World
         old.isLoaded = false;
         while (old.roots.Count > 0)
         {
-            foreach (var root in old.roots.ToArray())
+            // PERF: the roots leave the list together; removing each one as it goes would be quadratic.
+            var roots = old.roots.ToArray();
+            old.roots.Clear();
+            foreach (var root in roots)
             {
                 if (!root.destroyed) DestroyObject(root);
             }
-            old.roots.RemoveAll(r => r.destroyed);
         }
         ActiveScene = scene;
         scene.isLoaded = true;
