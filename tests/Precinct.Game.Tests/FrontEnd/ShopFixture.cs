@@ -75,7 +75,9 @@ internal static class ShopFixture
     {
         var o = new SceneObject("Vehicle Panel");
         o.SetActive(false);
+        o.AddComponent<AudioSource>();
         var v = o.AddComponent<VehicleSelection>();
+        v.clickSound = Click();
         v.vehicles = VehiclePrices.Select((price, i) =>
         {
             var model = Mark($"Vehicle {i}", i == 0);
