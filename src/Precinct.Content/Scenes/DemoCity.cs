@@ -119,13 +119,25 @@ public sealed class DemoCity(DemoMaterials materials, int seed)
             var at = foot + new Vector3(((float)rng.NextDouble() - 0.5f) * half.X, size.Y + 1.1f, ((float)rng.NextDouble() - 0.5f) * half.Z);
             trim.AddBox(at, new Vector3(2f, 1.4f, 1.6f), new Color(0.62f, 0.63f, 0.65f));
         }
-        // Shop front facing the road: a plinth and an awning in a shop colour.
+        // Shop front facing the road: a plinth, a door, an awning in a shop colour and a lit window.
         float front = foot.X - side * half.X;
-        trim.AddBox(new Vector3(front - side * 0.1f, 1.75f, foot.Z), new Vector3(0.3f, 3.5f, size.Z), Color.Lerp(color, Color.white, 0.3f));
-        trim.AddBox(new Vector3(front - side * 1.0f, 3.6f, foot.Z), new Vector3(1.8f, 0.2f, size.Z * 0.8f), awnings[rng.Next(awnings.Length)]);
+        trim.AddBox(new Vector3(front - side * 0.1f, 1.75f, foot.Z), new Vector3(0.3f, 3.5f, size.Z), Color.Lerp(color, new Color(0.3f, 0.28f, 0.26f), 0.5f));
+        trim.AddBox(new Vector3(front - side * 0.27f, 1.1f, foot.Z + size.Z * 0.38f), new Vector3(0.06f, 2.2f, 1.2f), new Color(0.3f, 0.2f, 0.14f));
+        var awning = awnings[rng.Next(awnings.Length)];
+        for (int stripe = 0; stripe < 8; stripe++)
+        {
+            float w = size.Z * 0.8f / 8f;
+            var c = stripe % 2 == 0 ? awning : Color.Lerp(awning, Color.white, 0.75f);
+            trim.AddBox(new Vector3(front - side * 0.9f, 3.55f, foot.Z - size.Z * 0.4f + (stripe + 0.5f) * w), new Vector3(1.6f, 0.15f, w), c);
+        }
         Static("Building Trim", trim.ToMesh("Building Trim"), materials.plain);
 
-        var shop = new MeshBuilder().AddBox(new Vector3(front - side * 0.28f, 1.6f, foot.Z), new Vector3(0.1f, 2.4f, size.Z * 0.7f), Color.white);
+        var shop = new MeshBuilder();
+        for (int pane = 0; pane < 3; pane++)
+        {
+            float w = size.Z * 0.5f / 3f;
+            shop.AddBox(new Vector3(front - side * 0.27f, 1.7f, foot.Z - size.Z * 0.33f + (pane + 0.5f) * w), new Vector3(0.06f, 1.9f, w - 0.15f), Color.white);
+        }
         Static("Shop Window", shop.ToMesh("Shop Window"), materials.shopGlow);
     }
 

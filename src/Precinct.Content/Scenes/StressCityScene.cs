@@ -59,7 +59,7 @@ public static class StressCityScene
 
         var camera = new SceneObject("Main Camera");
         var cam = camera.AddComponent<Camera>();
-        cam.farClipPlane = 500f;
+        cam.farClipPlane = 300f;
         camera.AddComponent<StressFlyover>();
     }
 }

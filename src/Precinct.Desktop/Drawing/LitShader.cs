@@ -9,6 +9,8 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // PERF: light is worked out per vertex; city surfaces are flat, so per pixel would look the same and a software
+    // renderer pays for every instruction of the pixel stage. Fog stays per pixel: a long road is one quad.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,15 +21,21 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -lightDirection), 0.0);
+            float sky = 0.75 + 0.25 * n.y;
+            fragLight = ambientColor * sky + lightColor * sun;
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -37,13 +45,10 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
@@ -52,13 +57,9 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -lightDirection), 0.0);
-            float sky = 0.75 + 0.25 * n.y;
-            vec3 lit = albedo.rgb * (ambientColor * sky + lightColor * sun) + emission;
-            float d = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-d * d);
-            finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
+            vec3 away = fragPosition - viewPosition;
+            float d2 = dot(away, away) * fogDensity * fogDensity;
+            finalColor = vec4(mix(albedo.rgb * fragLight + emission, fogColor, 1.0 - exp(-d2)), albedo.a);
         }
         """;
 

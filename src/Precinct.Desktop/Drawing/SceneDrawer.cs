@@ -20,6 +20,8 @@ public sealed class SceneDrawer : IDisposable
     readonly LitShader shader = new();
     readonly SceneAtmosphere defaults = new();
     RlMaterial material;
+    float[] distances = new float[64];
+    int[] order = new int[64];
     long frame;
     long sceneLoadedAt = -1;
 
@@ -74,11 +76,11 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
 
         SetScene(camera, atmosphere, sun, position);
-        var frustum = camera.frustum;
-        DrawStatic(frustum, false);
+        int visible = SortVisibleGroups(camera.frustum, position);
+        DrawStatic(visible, false);
         DrawDynamic(false);
         Rlgl.DisableDepthMask();
-        DrawStatic(frustum, true);
+        DrawStatic(visible, true);
         DrawDynamic(true);
         Rlgl.EnableDepthMask();
 
@@ -99,13 +101,35 @@ public sealed class SceneDrawer : IDisposable
 
     static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
 
-    void DrawStatic(in Frustum frustum, bool seeThrough)
+    // PERF: near groups first, so the depth test rejects what they hide before it is shaded.
+    int SortVisibleGroups(in Frustum frustum, Vector3 eye)
     {
         var groups = scenery.Groups;
+        if (order.Length < groups.Count)
+        {
+            order = new int[groups.Count * 2];
+            distances = new float[groups.Count * 2];
+        }
+        int n = 0;
         for (int i = 0; i < groups.Count; i++)
         {
-            var g = groups[i];
-            if (SeeThrough(g.material) != seeThrough || !frustum.Intersects(g.bounds)) continue;
+            var b = groups[i].bounds;
+            if (!frustum.Intersects(b)) continue;
+            order[n] = i;
+            distances[n] = Vector3.DistanceSquared(eye, b.ClosestPoint(eye));
+            n++;
+        }
+        Array.Sort(distances, order, 0, n);
+        return n;
+    }
+
+    void DrawStatic(int visible, bool seeThrough)
+    {
+        var groups = scenery.Groups;
+        for (int k = 0; k < visible; k++)
+        {
+            var g = groups[order[k]];
+            if (SeeThrough(g.material) != seeThrough) continue;
             Use(g.material);
             for (int p = 0; p < g.parts.Count; p++) Raylib.DrawMesh(g.parts[p], material, Matrix4x4.Identity);
         }

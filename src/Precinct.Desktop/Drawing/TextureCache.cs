@@ -48,7 +48,7 @@ public sealed class TextureCache
         RlTexture tex;
         fixed (byte* p = scratch)
         {
-            var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         Configure(ref tex, t);
@@ -69,7 +69,8 @@ public sealed class TextureCache
         // Tiled textures (window grids, roads) shimmer at a distance without mipmaps.
         if (tiled && t.filterMode == FilterMode.Bilinear) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureWrap(tex, tiled ? TextureWrap.Repeat : TextureWrap.Clamp);
-        Raylib.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : tiled ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear picks the nearest mipmap level: blending two levels costs a software renderer dearly.
+        Raylib.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
     }
 
     void Fill(Engine.Texture2D t)
