@@ -1,0 +1,8 @@
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>The shooter kit's crosshair; drawn while enabled.</summary>
+public sealed class Crosshair : Component
+{
+}

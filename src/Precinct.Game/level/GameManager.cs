@@ -1,0 +1,301 @@
+using System.Collections;
+using System.Globalization;
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// The level controller of the city: puts the chosen character into the scene, schedules the prompts and the mission
+/// phone, and selects, starts and forgets the running level.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string OpenWorld = "Open World";
+    public const float MissionCallRate = 120f;
+    public const float RadioRate = 80f;
+    public const float FirstInstructionSeconds = 12f;
+
+    public static GameManager? instance;
+
+    public Transform? enemyWayPointsLevel1;
+    public SceneObject? CamersScript;
+    public Canvas? mainCanvas;
+    public Slider? healthSlider;
+    public Sprite? homeIcon, homeCompletedIcon;
+    public UIManager? uiManRef;
+    public VehicleUIController? gameUiController;
+    public MiniMapCanvas? miniMapCanvas;
+    public HealthBar? healthBar;
+    public Transform? mainPlayers;
+    public SceneObject[] playerController = [];
+    public float playerHealth = 100f;
+    public Transform? mainLevels;
+    public SceneObject? btnHeli;
+    public SceneObject? fadeOutScreen;
+    public SceneObject[] heliLandingIndication = [];
+    public SceneObject? btnTank;
+    public Text? objTextBox;
+    public string[] objInstructions = [];
+    public Text? missionName;
+    public SceneObject? BankInterior, BankExterior;
+    public SceneObject? heliInPoint1, heliInPoint2, heliInPoint3, heliInPoint4;
+    public SceneObject? walkiTalki1, walkiTalki2, walkiTalki3;
+    public SceneObject[] Lv1AnimationCams = [];
+    public int GALevel;
+    public int levelNum;
+    public int objCount = -1;
+    public SceneObject? activeLevel;
+    public SceneObject? activePlayer;
+    public SceneObject? activeObjective;
+    public LevelStats? levelStatsRef;
+    public SceneObject[]? levelObjectives;
+    public SceneObject[]? levelEnemies;
+    public bool gameOver;
+    public bool updateOnce;
+    public bool gamePaused;
+    public bool CheckDoor;
+    public bool checkforMissionPickup;
+    // The kill tally and the vehicle hand-over keep their state here; two flags are part of the saved layout only.
+#pragma warning disable CS0169, CS0414
+    bool heliFly;
+    bool ignoreOnce = true;
+    public static bool isRestart;
+    bool dead;
+    int enemyCount;
+    SceneObject? detectedHeli, detectedHeliLand, detectedTank;
+#pragma warning restore CS0169, CS0414
+
+    /// <summary>The selected character, 0 when the selection scene never ran in this process.</summary>
+    public static int SelectedCharacter => CarSelection.instance is { } selection ? selection.Counter : 0;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        StoredSettings.SetInt(PrefsKeys.WifePhone, 0);
+        StoredSettings.SetInt(PrefsKeys.ShootCarBadBoys, 0);
+        StoredSettings.SetInt(PrefsKeys.FollowTheMapGetMission, 0);
+        SchedulePrompt(PrefsKeys.WifePhone, nameof(WifePhoneTalk), 100f);
+        SchedulePrompt(PrefsKeys.ShootCarBadBoys, nameof(ShootCarBadBoysCal), 25f);
+        SchedulePrompt(PrefsKeys.FollowTheMapGetMission, nameof(FollowTheMapGetMissionCal), 15f);
+        if (StoredSettings.GetInt(PrefsKeys.GameCompleted) != 0) DialogAfterCompleteMission();
+        else InvokeRepeating(nameof(RecheckForTheMission), MissionCallRate, MissionCallRate);
+        ActivateBGSFX(2);
+        SetText(missionName, OpenWorld);
+        uiManRef = GetComponent<UIManager>();
+        CheckDoor = false;
+        if (mainCanvas != null) mainCanvas.enabled = false;
+        disable_Components_At_Start();
+        StartCoroutine(FirstInstuctionPanelOffWait());
+        InvokeRepeating(nameof(WalkTalkiVoices), RadioRate, RadioRate);
+        SetPlayer();
+    }
+
+    void SchedulePrompt(string key, string call, float delay)
+    {
+        if (StoredSettings.GetInt(key) != 0) return;
+        Invoke(call, delay);
+        StoredSettings.SetInt(key, 1);
+    }
+
+    public void SetPlayer()
+    {
+        int i = SelectedCharacter;
+        // An index the selection never writes falls back to the first officer rather than leaving the city empty.
+        if (mainPlayers == null || i < 0 || i >= mainPlayers.childCount) i = 0;
+        if (mainPlayers != null && mainPlayers.childCount > 0) activePlayer = mainPlayers.GetChild(i).sceneObject;
+        if (i < playerController.Length) Panels.Show(playerController[i], true);
+        Panels.Show(activePlayer, true);
+        if (healthBar != null && activePlayer != null) healthBar.target = activePlayer.transform;
+        Enable_Components_After_Player_Enable();
+        if (gameUiController != null) Panels.Show(gameUiController.onFootControls, true);
+        if (miniMapCanvas != null && activePlayer != null) miniMapCanvas.target = activePlayer.transform;
+    }
+
+    public void disable_Components_At_Start()
+    {
+        if (CamersScript == null) return;
+        Enable(CamersScript.GetComponent<OrbitCamera>(), false);
+        Enable(CamersScript.GetComponent<MouseLock>(), false);
+        Enable(CamersScript.GetComponent<Crosshair>(), false);
+        Enable(CamersScript.GetComponent<HelicopterCamera>(), false);
+    }
+
+    public void Enable_Components_After_Player_Enable()
+    {
+        if (CamersScript == null) return;
+        var orbit = CamersScript.GetComponent<OrbitCamera>();
+        if (orbit != null)
+        {
+            orbit.enabled = true;
+            if (activePlayer != null)
+            {
+                orbit.character = activePlayer.GetComponent<CharacterMotor>();
+                orbit.target = activePlayer.transform;
+            }
+        }
+        Enable(CamersScript.GetComponent<MouseLock>(), true);
+        Enable(CamersScript.GetComponent<Crosshair>(), true);
+    }
+
+    public IEnumerator FirstInstuctionPanelOffWait()
+    {
+        yield return new WaitForSeconds(FirstInstructionSeconds);
+        if (uiManRef != null) Panels.Show(uiManRef.landingInstructionPanel, false);
+        Invoke(nameof(firstAnimationOff), 0.2f);
+        ActivateBGSFX(0);
+        if (mainCanvas != null) mainCanvas.enabled = uiManRef == null || !uiManRef.callInProgress;
+    }
+
+    public void FirstInstuctionPanelOff()
+    {
+        Invoke(nameof(firstAnimationOff), 0.2f);
+        ActivateBGSFX(0);
+        if (uiManRef == null) return;
+        Panels.Show(uiManRef.landingInstructionPanel, false);
+        uiManRef.PlayClick();
+    }
+
+    public void firstAnimationOff()
+    {
+        if (mainCanvas != null) mainCanvas.enabled = true;
+    }
+
+    public void DialogAfterCompleteMission()
+    {
+        if (uiManRef != null) Panels.Show(uiManRef.resetGameDataDialog, true);
+    }
+
+    public void RecheckForTheMission()
+    {
+        if (activePlayer != null && activeLevel == null && uiManRef != null) uiManRef.RequestForCall();
+    }
+
+    public void SetLevelData(int enableLevelNum)
+    {
+        levelNum = enableLevelNum;
+        activeLevel = mainLevels?.GetChild(enableLevelNum).sceneObject;
+        levelStatsRef = activeLevel?.GetComponent<LevelStats>();
+        if (levelStatsRef == null) return;
+        levelObjectives = levelStatsRef.mainObjectives;
+        levelEnemies = levelStatsRef.Enemies;
+        objInstructions = levelStatsRef.objectiveInstructions;
+    }
+
+    public void StartLevel()
+    {
+        Panels.Show(activeLevel, true);
+        updateOnce = true;
+        PickDropObjectChecker();
+        enemyCount = 0;
+        if (instance != null) instance.CheckDoor = false;
+        if (levelStatsRef != null) SetText(missionName, levelStatsRef.missionNameShow);
+        if (levelNum == 6) ShowObjective(0, true);
+        Panels.Show(heliInPoint1, false);
+        Panels.Show(heliInPoint2, false);
+        Panels.Show(heliInPoint3, false);
+        Panels.Show(heliInPoint4, false);
+        GALevel = levelNum + 1;
+        Analytics.NewProgressionEvent(ProgressionStatus.Start, "Mission " + GALevel.ToString(CultureInfo.InvariantCulture) + "Started");
+    }
+
+    public void PickDropObjectChecker()
+    {
+        if (!updateOnce) return;
+        updateOnce = false;
+        if (levelNum is 0 or 1 or 2 or 3 or 5) ShowObjective(0, true);
+    }
+
+    public void ResetLevelData(bool resetLevel)
+    {
+        if (resetLevel) Panels.Show(activeLevel, false);
+        levelObjectives = null;
+        activeLevel = null;
+        objCount = -1;
+    }
+
+    public void ActivateBGSFX(int bgNum)
+    {
+        if (uiManRef == null || bgNum is < 0 or > 2) return;
+        Panels.Show(uiManRef.GamePlay_Bg, bgNum == 0);
+        Panels.Show(uiManRef.Music_Bg, bgNum == 1);
+    }
+
+    public void WalkTalkiVoices() => StartCoroutine(walkiTalkiHandle());
+
+    IEnumerator walkiTalkiHandle()
+    {
+        Panels.Show(walkiTalki1, true);
+        yield return new WaitForSeconds(5f);
+        Panels.Show(walkiTalki1, false);
+        Panels.Show(walkiTalki2, true);
+        yield return new WaitForSeconds(4f);
+        Panels.Show(walkiTalki3, true);
+        Panels.Show(walkiTalki1, false);
+        Panels.Show(walkiTalki2, false);
+        yield return new WaitForSeconds(4f);
+        Panels.Show(walkiTalki3, false);
+    }
+
+    public void WifePhoneTalk()
+    {
+        if (activePlayer != null) StartCoroutine(wifeCalSound());
+    }
+
+    IEnumerator wifeCalSound()
+    {
+        ActivateBGSFX(2);
+        var ui = uiManRef;
+        if (ui == null) yield break;
+        var portrait = ui.hubyPic?.GetComponent<Image>();
+        if (portrait != null && ui.TryGetPortrait(SelectedCharacter, out var sprite)) portrait.sprite = sprite;
+        Panels.Show(ui.wifePic, true);
+        yield return new WaitForSeconds(1f);
+        Enable(ui.wifePic?.GetComponent<AudioSource>(), true);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(ui.wifePic, false);
+        Panels.Show(ui.hubyPicMain, true);
+        yield return new WaitForSeconds(3f);
+        Enable(ui.hubyPicMain?.GetComponent<AudioSource>(), true);
+        yield return new WaitForSeconds(1f);
+        Panels.Show(ui.hubyPicMain, false);
+        ActivateBGSFX(0);
+    }
+
+    public void ShootCarBadBoysCal() => StartCoroutine(ShootCarBadBoysCalSound());
+
+    IEnumerator ShootCarBadBoysCalSound()
+    {
+        ActivateBGSFX(2);
+        Panels.Show(uiManRef?.shootCarsBadBoys, true);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(uiManRef?.shootCarsBadBoys, false);
+        ActivateBGSFX(0);
+    }
+
+    public void FollowTheMapGetMissionCal() => StartCoroutine(FollowTheMapGetMissionMusic());
+
+    IEnumerator FollowTheMapGetMissionMusic()
+    {
+        ActivateBGSFX(2);
+        Panels.Show(uiManRef?.FollowTheMapToGetMission, true);
+        yield return new WaitForSeconds(4f);
+        Panels.Show(uiManRef?.FollowTheMapToGetMission, false);
+        ActivateBGSFX(0);
+    }
+
+    void ShowObjective(int index, bool on)
+    {
+        if (levelObjectives != null && index < levelObjectives.Length) Panels.Show(levelObjectives[index], on);
+    }
+
+    static void Enable(Component? c, bool on)
+    {
+        if (c != null) c.enabled = on;
+    }
+
+    static void SetText(Text? label, string value)
+    {
+        if (label != null) label.text = value;
+    }
+}
