@@ -10,6 +10,7 @@ internal static class MethodCache
 {
     static readonly ConcurrentDictionary<(Type, string), NamedMethod> cache = new();
     static readonly ConcurrentDictionary<(Type, string), bool> reported = new();
+    static readonly ConcurrentDictionary<(Type, string), bool> unfit = new();
 
     public static NamedMethod Get(Type type, string name) => cache.GetOrAdd((type, name), k => Build(k.Item1, k.Item2));
 
@@ -19,9 +20,15 @@ internal static class MethodCache
         if (reported.TryAdd((type, name), true)) Log.Write($"{type.Name} has no operation named '{name}'.");
     }
 
+    /// <summary>One log line per type and name called without the argument its only form needs.</summary>
+    public static void ReportUnfit(Type type, string name, Type argType)
+    {
+        if (unfit.TryAdd((type, name), true)) Log.Write($"{type.Name}.{name} needs an argument of type {argType.Name}.");
+    }
+
     static NamedMethod Build(Type type, string name)
     {
-        var found = new NamedMethod();
+        var found = new NamedMethod { Name = name };
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

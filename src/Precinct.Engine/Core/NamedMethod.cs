@@ -5,6 +5,7 @@ namespace Precinct.Engine;
 /// <summary>An operation of a component type found by name, compiled once into delegates.</summary>
 internal sealed class NamedMethod
 {
+    public string Name = "";
     public Func<Component, object?>? NoArg;
     public Func<Component, object?, object?>? OneArg;
     public Type? ArgType;
@@ -23,7 +24,10 @@ internal sealed class NamedMethod
     public object? Invoke(Component target, object? arg)
     {
         if (OneArg != null && (arg != null || NoArg == null) && Accepts(arg)) return OneArg(target, arg);
-        return NoArg?.Invoke(target);
+        if (NoArg != null) return NoArg(target);
+        // Only a one-argument form exists and what was given does not fit it: say so rather than do nothing.
+        MethodCache.ReportUnfit(target.GetType(), Name, ArgType!);
+        return null;
     }
 
     bool Accepts(object? arg) =>
