@@ -5,7 +5,8 @@ namespace Precinct.Content;
 
 /// <summary>
 /// A short stretch of the city to judge the look by: blocks of buildings along a road with lane marks, a car
-/// driving in the right lane, one parked, and a police officer on the sidewalk, under an afternoon sun.
+/// driving in the right lane, one parked, a police officer on the sidewalk and steam from a street vent under an
+/// afternoon sun, with a heads-up display over it.
 /// </summary>
 public static class DemoScene
 {
@@ -30,6 +31,25 @@ public static class DemoScene
         var officer = DemoProps.Figure("Officer", new Color(0.14f, 0.25f, 0.55f), new Color(0.08f, 0.12f, 0.3f), materials);
         officer.transform.position = new Vector3(7.6f, 0.16f, 2f);
         officer.transform.rotation = MathUtil.Euler(0f, -110f, 0f);
+
+        var steam = new SceneObject("Street Vent Steam");
+        steam.transform.position = new Vector3(-7.5f, 0.17f, 6f);
+        steam.transform.rotation = MathUtil.Euler(-90f, 0f, 0f);
+        var p = steam.AddComponent<ParticleSystem>();
+        p.emissionRate = 30f;
+        p.startLifetime = 2.6f;
+        p.startSpeed = 1.4f;
+        p.startSize = 0.7f;
+        p.endSizeMultiplier = 3.5f;
+        p.shapeAngle = 14f;
+        p.shapeRadius = 0.3f;
+        p.startColor = new Color(0.92f, 0.93f, 0.95f, 0.55f);
+        p.colorOverLifetime = true;
+        p.endColor = new Color(1f, 1f, 1f, 0f);
+        p.maxParticles = 200;
+        p.randomSeed = 17;
+
+        DemoHud.Build();
 
         var camera = new SceneObject("Main Camera");
         camera.tag = "MainCamera";

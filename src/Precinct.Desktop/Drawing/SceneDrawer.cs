@@ -18,6 +18,7 @@ public sealed class SceneDrawer : IDisposable
     readonly TextureCache textures;
     readonly StaticScenery scenery;
     readonly LitShader shader = new();
+    readonly EffectsDrawer effects;
     readonly SceneAtmosphere defaults = new();
     RlMaterial material;
     float[] distances = new float[64];
@@ -31,6 +32,7 @@ public sealed class SceneDrawer : IDisposable
         this.textures = textures;
         registry = world.GetService<RenderRegistry>();
         scenery = new StaticScenery(registry);
+        effects = new EffectsDrawer(world, registry);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         world.SceneLoaded += _ => sceneLoadedAt = frame;
@@ -83,6 +85,7 @@ public sealed class SceneDrawer : IDisposable
         DrawStatic(visible, true);
         DrawDynamic(true);
         Rlgl.EnableDepthMask();
+        effects.Draw(camera);
 
         Raylib.EndMode3D();
         return camera;
@@ -172,6 +175,7 @@ public sealed class SceneDrawer : IDisposable
     {
         scenery.Clear();
         meshes.Clear();
+        effects.Dispose();
         shader.Dispose();
     }
 }
