@@ -219,7 +219,7 @@ internal static class ShapeQueries
             {
                 var local = Vector3.Transform(p - s.center, Quaternion.Conjugate(s.rotation));
                 var q = Vector3.Clamp(local, -s.halfExtents, s.halfExtents);
-                return s.center + Vector3.Transform(q, s.rotation);
+                return q == local ? p : s.center + Vector3.Transform(q, s.rotation);
             }
             case ShapeKind.Capsule:
             {

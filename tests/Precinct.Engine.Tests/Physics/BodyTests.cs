@@ -1,0 +1,207 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class BodyTests
+{
+    const float G = 9.81f;
+
+    [Fact]
+    public void ABodyMadeKinematicMidFlightStopsThereAndFallsFromRestWhenReleased()
+    {
+        var world = TestWorld.Create();
+        var rb = PhysicsFixture.Sphere("ball", new Vector3(0, 50, 0), 0.5f).Body();
+        world.Frames(25);
+        float heldAt = rb.transform.position.Y;
+        Assert.True(heldAt < 49.5f);
+        rb.isKinematic = true;
+        world.Frames(50);
+        Assert.Equal(heldAt, rb.transform.position.Y, 4);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        rb.isKinematic = false;
+        world.Frames(25);
+        // Half a second from rest: ½ g t², not the speed it had before it was held.
+        float drop = heldAt - rb.transform.position.Y;
+        Assert.InRange(drop, 0.5f * G * 0.25f - 0.15f, 0.5f * G * 0.25f + 0.15f);
+    }
+
+    [Fact]
+    public void AReleasedBodyTakesAnImpulseAddedInTheSameFrame()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var rb = PhysicsFixture.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One).Body(kinematic: true);
+        world.Frames(5);
+        rb.isKinematic = false;
+        rb.AddExplosionForce(20f, new Vector3(0, -1, -2), 10f, 0f, ForceMode.Impulse);
+        world.Frames(10);
+        Assert.True(rb.transform.position.Z > 0.3f && rb.transform.position.Y > 0.6f, $"the crate should fly off, it is at {rb.transform.position}");
+    }
+
+    [Fact]
+    public void AKinematicBodyGlidingToItsTargetsPushesADynamicOne()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var pusher = PhysicsFixture.Box("pusher", new Vector3(-2, 0.5f, 0), Vector3.One).Body(kinematic: true);
+        var crate = PhysicsFixture.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.Body();
+        var log = crate.Log();
+        world.Frames(5);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(0.05f, 0, 0));
+            world.Frames(1);
+        }
+        Assert.Equal(0.5f, pusher.transform.position.X, 2);
+        Assert.True(crate.transform.position.X > 0.9f, $"the crate should be pushed ahead, it is at {crate.transform.position}");
+        Assert.Contains("hit pusher", log.entries);
+    }
+
+    [Fact]
+    public void FrozenRotationKeepsABodyUprightAndFrozenHeightKeepsItUp()
+    {
+        var world = TestWorld.Create();
+        var rb = PhysicsFixture.Box("guard", new Vector3(0, 5, 0), new Vector3(0.5f, 2, 0.5f)).Body();
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        world.Frames(1);
+        rb.AddForceAtPosition(new Vector3(5, 0, 0), new Vector3(0, 6, 0), ForceMode.Impulse);
+        world.Frames(20);
+        Assert.Equal(Quaternion.Identity, rb.transform.rotation);
+        Assert.Equal(5f, rb.transform.position.Y, 3);
+        Assert.True(rb.transform.position.X > 1f);
+    }
+
+    [Fact]
+    public void GravityCanBeSwitchedOffPerBodyAndChangedForTheWorld()
+    {
+        var world = TestWorld.Create();
+        var floating = PhysicsFixture.Sphere("floating", new Vector3(0, 10, 0), 0.5f).Body(gravity: false);
+        var falling = PhysicsFixture.Sphere("falling", new Vector3(5, 10, 0), 0.5f).Body();
+        Physics.gravity = new Vector3(0, -2, 0);
+        world.Frames(50);
+        Assert.Equal(10f, floating.transform.position.Y, 4);
+        Assert.InRange(10f - falling.transform.position.Y, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void MovingABodysTransformMovesTheBodyAndKeepsItsSpeed()
+    {
+        var world = TestWorld.Create();
+        var rb = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f).Body(gravity: false);
+        rb.velocity = new Vector3(1, 0, 0);
+        world.Frames(10);
+        rb.transform.position = new Vector3(100, 0, 0);
+        world.Frames(10);
+        Assert.InRange(rb.transform.position.X, 100.19f, 100.21f);
+        Assert.Equal(rb.transform.position, rb.position);
+        Assert.True(Physics.Raycast(new Vector3(rb.position.X, 10, 0), -Vector3.UnitY));
+    }
+
+    [Fact]
+    public void TheCentreOfMassOfACompoundBodyLiesBetweenItsPartsAndCanBeSet()
+    {
+        var world = TestWorld.Create();
+        var car = new SceneObject("car");
+        car.transform.position = new Vector3(0, 10, 0);
+        car.AddComponent<BoxCollider>();
+        var trailer = new SceneObject("trailer");
+        trailer.transform.SetParent(car.transform, false);
+        trailer.transform.localPosition = new Vector3(2, 0, 0);
+        trailer.AddComponent<BoxCollider>();
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        world.Frames(1);
+        Assert.True(Vector3.Distance(rb.centerOfMass, new Vector3(1, 0, 0)) < 1e-4f, $"centre {rb.centerOfMass}");
+        Assert.True(Vector3.Distance(rb.worldCenterOfMass, new Vector3(1, 10, 0)) < 1e-4f);
+        rb.centerOfMass = new Vector3(0, -1, 0);
+        world.Frames(5);
+        Assert.Equal(new Vector3(0, 10, 0), car.transform.position);
+        Assert.True(Vector3.Distance(rb.worldCenterOfMass, new Vector3(0, 9, 0)) < 1e-4f, $"world centre {rb.worldCenterOfMass}");
+        // A push through the new centre does not turn the body.
+        rb.AddForceAtPosition(new Vector3(0, 0, 3), rb.worldCenterOfMass, ForceMode.VelocityChange);
+        world.Frames(10);
+        Assert.True(rb.angularVelocity.Length() < 1e-4f);
+        Assert.InRange(car.transform.position.Z, 0.59f, 0.61f);
+    }
+
+    [Fact]
+    public void AColliderResizedOnALiveBodyTakesItsNewSize()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var box = PhysicsFixture.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        box.Body();
+        world.Frames(50);
+        box.size = new Vector3(1, 3, 1);
+        world.Frames(100);
+        Assert.InRange(box.transform.position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void WithoutItsBodyAColliderStaysWhereItIsAsAStaticOne()
+    {
+        var world = TestWorld.Create();
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(0, 10, 0), 0.5f);
+        var rb = ball.Body();
+        world.Frames(10);
+        Component.Destroy(rb);
+        world.Frames(1);
+        float y = ball.transform.position.Y;
+        var crate = PhysicsFixture.Box("crate", new Vector3(0, y + 2, 0), Vector3.One);
+        crate.Body();
+        world.Frames(100);
+        Assert.Equal(y, ball.transform.position.Y);
+        Assert.Null(ball.attachedRigidbody);
+        Assert.InRange(crate.transform.position.Y, y + 0.95f, y + 1.05f);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateFallOnTheirOwnAndTheTemplateStaysPut()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var template = new SceneObject("crate template");
+        template.SetActive(false);
+        template.transform.position = new Vector3(0, 5, 0);
+        template.AddComponent<BoxCollider>().size = new Vector3(1, 2, 1);
+        template.AddComponent<Rigidbody>().mass = 3f;
+        var a = Component.Instantiate(template, new Vector3(-3, 5, 0), Quaternion.Identity);
+        var b = Component.Instantiate(template, new Vector3(3, 8, 0), Quaternion.Identity);
+        world.Frames(150);
+        Assert.Equal(new Vector3(0, 5, 0), template.transform.position);
+        Assert.InRange(a.transform.position.Y, 0.95f, 1.05f);
+        Assert.InRange(b.transform.position.Y, 0.95f, 1.05f);
+        Assert.Equal(3f, b.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(new Vector3(1, 2, 1), b.GetComponent<BoxCollider>()!.size);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, ~1 << 0) && hit.collider.sceneObject == template);
+    }
+
+    [Fact]
+    public void ATurningPartOfABodyIsFoundAndTouchedWhereItNowStands()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var tank = new SceneObject("tank");
+        tank.transform.position = new Vector3(0, 0.5f, 0);
+        tank.AddComponent<BoxCollider>();
+        var gun = new SceneObject("gun");
+        gun.transform.SetParent(tank.transform, false);
+        gun.transform.localPosition = new Vector3(0, 0.75f, 0);
+        gun.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 3f);
+        tank.AddComponent<Rigidbody>().isKinematic = true;
+        world.Frames(2);
+        var probe = new Vector3(1, 1.25f, 5);
+        Assert.False(Physics.Raycast(probe, -Vector3.UnitZ));
+        gun.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(1.2f, 3, 0), 0.25f);
+        ball.Body();
+        world.Frames(100);
+        Assert.True(Physics.Raycast(probe, -Vector3.UnitZ, out var hit));
+        Assert.Equal("gun", hit.collider.name);
+        // The ball rests on the turned gun (top at 1.35), not on the floor.
+        Assert.InRange(ball.transform.position.Y, 1.55f, 1.65f);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class TriggerTests
+{
+    /// <summary>A trigger volume at the origin and a gravity-free body that glides through it along X.</summary>
+    static (BoxCollider zone, ContactLog zoneLog, SphereCollider ball, ContactLog ballLog, Rigidbody rb) Crossing(World world, bool kinematic)
+    {
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(-4, 0, 0), 0.5f);
+        var rb = ball.Body(kinematic, gravity: false);
+        return (zone, zone.Log(), ball, ball.Log(), rb);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyCrossingAVolumeEntersOnceAndExitsOnceOnBothSides(bool kinematic)
+    {
+        var world = TestWorld.Create();
+        var (_, zoneLog, ball, ballLog, rb) = Crossing(world, kinematic);
+        world.Frames(1);
+        for (int i = 0; i < 80; i++)
+        {
+            // 0.1 per step: the ball spends many steps inside the volume.
+            if (kinematic) rb.MovePosition(ball.transform.position + new Vector3(0.1f, 0, 0));
+            else rb.velocity = new Vector3(5, 0, 0);
+            world.Frames(1);
+            if (i == 40) Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
+        }
+        Assert.True(ball.transform.position.X > 2f, $"the ball should have crossed, it is at {ball.transform.position}");
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.entries);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.entries);
+    }
+
+    [Fact]
+    public void AVolumeNeverPushes()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 1, 4), trigger: true);
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(0, 3, 0), 0.5f);
+        ball.Body();
+        world.Frames(60);
+        Assert.True(ball.transform.position.Y < -1f, $"the ball should fall through the volume, it is at {ball.transform.position.Y}");
+    }
+
+    [Fact]
+    public void StaticCollidersInsideAStaticVolumeAndTwoStaticVolumesGetNothing()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.Log();
+        var wall = PhysicsFixture.Box("wall", Vector3.Zero, Vector3.One);
+        var wallLog = wall.Log();
+        var other = PhysicsFixture.Sphere("other zone", Vector3.Zero, 1f, trigger: true);
+        var otherLog = other.Log();
+        world.Frames(10);
+        Assert.Empty(zoneLog.entries);
+        Assert.Empty(wallLog.entries);
+        Assert.Empty(otherLog.entries);
+    }
+
+    [Fact]
+    public void DisabledCollidersAndVolumesGetNothing()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.Log();
+        var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
+        ball.Body(gravity: false);
+        ball.enabled = false;
+        var offZone = PhysicsFixture.Box("off zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        offZone.enabled = false;
+        var offLog = offZone.Log();
+        world.Frames(10);
+        Assert.Empty(zoneLog.entries);
+        Assert.Empty(offLog.entries);
+    }
+
+    public static TheoryData<string> Removals => new() { "disable collider", "deactivate object", "destroy object" };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void AColliderThatGoesAwayInsideAVolumeExitsAtOnce(string removal)
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.Log();
+        var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
+        ball.Body(gravity: false);
+        world.Frames(2);
+        Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
+        switch (removal)
+        {
+            case "disable collider": ball.enabled = false; break;
+            case "deactivate object": ball.sceneObject.SetActive(false); break;
+            default: Component.Destroy(ball.sceneObject); break;
+        }
+        world.Frames(3);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.entries);
+    }
+
+    [Fact]
+    public void AVolumeThatIsSwitchedOffWhileOverlappingTellsTheBodyItLeft()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
+        ball.Body(gravity: false);
+        var ballLog = ball.Log();
+        world.Frames(2);
+        zone.enabled = false;
+        world.Frames(2);
+        zone.enabled = true;
+        world.Frames(2);
+        Assert.Equal(new[] { "enter zone", "exit zone", "enter zone" }, ballLog.entries);
+    }
+
+    [Fact]
+    public void APartOfACompoundBodyTellsItsOwnObjectAndTheBodysObject()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var car = new SceneObject("car");
+        car.transform.position = new Vector3(0, 0, -3);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var carLog = car.AddComponent<ContactLog>();
+        var bumper = new SceneObject("bumper");
+        bumper.transform.SetParent(car.transform, false);
+        bumper.transform.localPosition = new Vector3(0, 0, 2.2f);
+        bumper.AddComponent<BoxCollider>().size = new Vector3(1, 0.5f, 0.5f);
+        var bumperLog = bumper.AddComponent<ContactLog>();
+        world.Frames(3);
+        Assert.Equal(new[] { "enter zone" }, bumperLog.entries);
+        Assert.Equal(new[] { "enter zone" }, carLog.entries);
+        Assert.Same(rb, bumper.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void TwoVolumesMeetOnceWhenOneOfThemMoves()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.Log();
+        var sensor = PhysicsFixture.Sphere("sensor", new Vector3(0, 0, 0), 0.5f, trigger: true);
+        sensor.Body(kinematic: true);
+        var sensorLog = sensor.Log();
+        world.Frames(3);
+        Assert.Equal(new[] { "enter sensor" }, zoneLog.entries);
+        Assert.Equal(new[] { "enter zone" }, sensorLog.entries);
+    }
+
+    [Fact]
+    public void IgnoredLayersDoNotTrigger()
+    {
+        var world = TestWorld.Create();
+        Physics.IgnoreLayerCollision(Layers.Pedestrians, Layers.Water);
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), layer: Layers.Water, trigger: true);
+        var zoneLog = zone.Log();
+        var walker = PhysicsFixture.Sphere("walker", Vector3.Zero, 0.5f, layer: Layers.Pedestrians);
+        walker.Body(gravity: false);
+        world.Frames(3);
+        Assert.Empty(zoneLog.entries);
+    }
+
+    [Fact]
+    public void AStaticVolumeMovedByItsTransformFindsARestingBody()
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", new Vector3(10, 0, 0), new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.Log();
+        var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
+        ball.Body(gravity: false);
+        world.Frames(3);
+        zone.transform.position = Vector3.Zero;
+        world.Frames(3);
+        Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
+    }
+}
