@@ -151,8 +151,9 @@ public sealed class AudioSource : Component
         return false;
     }
 
-    /// <summary>Sounds playing now: the main clip first (when it plays), then the one-shots.</summary>
-    public int voiceCount => paused ? 0 : (playing ? 1 : 0) + oneShots.Count;
+    /// <summary>Sounds playing now: the main clip first (when it plays), then the one-shots. They stay listed while
+    /// <see cref="isPaused"/>, so a backend can hold them rather than start them again.</summary>
+    public int voiceCount => (playing ? 1 : 0) + oneShots.Count;
 
     public AudioVoice GetVoice(int index)
     {

@@ -185,7 +185,8 @@ public class AudioSourceTests
         f.source.Pause();
         f.world.Frames(20, 0.1f);
         Assert.False(f.source.isPlaying);
-        Assert.Equal(0, f.source.voiceCount);
+        Assert.True(f.source.isPaused);
+        Assert.Equal(1, f.source.voiceCount);
         f.source.UnPause();
 
         Assert.True(f.source.isPlaying);

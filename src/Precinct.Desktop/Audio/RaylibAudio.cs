@@ -1,0 +1,198 @@
+using System.Runtime.InteropServices;
+using Precinct.Engine;
+using Raylib_cs;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// Plays the engine's audio model through raylib's audio device: every voice of every enabled source becomes a
+/// sound alias of its clip's sound, kept in step with the source's volume, pitch, pan and pause, and stopped when
+/// the model drops it. Without a device it says so once and does nothing; every raylib audio call sits behind that
+/// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe.
+/// </summary>
+public sealed class RaylibAudio
+{
+    struct Voice
+    {
+        public Sound alias;
+        public AudioClip clip;
+        public int seen;
+        public bool paused;
+    }
+
+    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<long, Voice> voices = new();
+    readonly HashSet<AudioClip> unplayable = new(ReferenceEqualityComparer.Instance);
+    readonly List<long> gone = new();
+    readonly List<AudioClip> unused = new();
+    bool started;
+    bool ready;
+    int frame;
+    Scene? lastScene;
+
+    /// <summary>True once the device opened; false when running silent.</summary>
+    public bool IsReady => ready;
+
+    /// <summary>Sounds it is playing (or holding paused) now.</summary>
+    public int VoiceCount => voices.Count;
+
+    /// <summary>Opens the audio device; call once, after the window is open.</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready) Log.Write("audio: no device, running silent");
+    }
+
+    /// <summary>Brings what plays in line with the world's audio model; call once per frame after World.Step.</summary>
+    public void Update(World world)
+    {
+        if (!ready) return;
+        frame++;
+        var service = world.FindService<AudioService>();
+        if (service != null)
+        {
+            var sources = service.Sources;
+            for (int i = 0; i < sources.Count; i++)
+            {
+                var s = sources[i];
+                for (int k = 0; k < s.voiceCount; k++) Sync(s, s.GetVoice(k));
+            }
+        }
+        StopUnseen();
+        if (!ReferenceEquals(lastScene, world.ActiveScene))
+        {
+            lastScene = world.ActiveScene;
+            UnloadIdleClips();
+        }
+    }
+
+    /// <summary>Stops every sound, frees them and closes the device.</summary>
+    public void Stop()
+    {
+        if (!ready) return;
+        foreach (var v in voices.Values)
+        {
+            Raylib.StopSound(v.alias);
+            Raylib.UnloadSoundAlias(v.alias);
+        }
+        voices.Clear();
+        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+        ready = false;
+    }
+
+    void Sync(AudioSource source, AudioVoice voice)
+    {
+        ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(voices, voice.id, out bool known);
+        if (!known)
+        {
+            if (!TryGetSound(voice.clip, out var sound))
+            {
+                voices.Remove(voice.id);
+                return;
+            }
+            v.alias = Raylib.LoadSoundAlias(sound);
+            v.clip = voice.clip;
+            Apply(v.alias, source, voice);
+            Raylib.PlaySound(v.alias);
+        }
+        else
+        {
+            Apply(v.alias, source, voice);
+        }
+        v.seen = frame;
+        if (source.isPaused != v.paused)
+        {
+            v.paused = source.isPaused;
+            if (v.paused) Raylib.PauseSound(v.alias);
+            else Raylib.ResumeSound(v.alias);
+        }
+        // A raylib sound plays once; a looping voice starts again when it runs out.
+        if (known && voice.loop && !v.paused && !Raylib.IsSoundPlaying(v.alias)) Raylib.PlaySound(v.alias);
+    }
+
+    static void Apply(Sound alias, AudioSource source, AudioVoice voice)
+    {
+        Raylib.SetSoundVolume(alias, voice.volumeScale * source.effectiveVolume);
+        Raylib.SetSoundPitch(alias, MathF.Max(source.effectivePitch, 0.01f));
+        // raylib's pan runs from 1 (full left) through 0.5 (centre) to 0 (full right).
+        Raylib.SetSoundPan(alias, 0.5f - 0.5f * Math.Clamp(source.pan, -1f, 1f));
+    }
+
+    void StopUnseen()
+    {
+        foreach (var (id, v) in voices)
+        {
+            if (v.seen != frame) gone.Add(id);
+        }
+        for (int i = 0; i < gone.Count; i++)
+        {
+            var v = voices[gone[i]];
+            Raylib.StopSound(v.alias);
+            Raylib.UnloadSoundAlias(v.alias);
+            voices.Remove(gone[i]);
+        }
+        gone.Clear();
+    }
+
+    /// <summary>Frees the sounds of clips nothing plays, so clips of scenes left behind do not pile up.</summary>
+    void UnloadIdleClips()
+    {
+        foreach (var clip in sounds.Keys)
+        {
+            bool inUse = false;
+            foreach (var v in voices.Values) inUse |= ReferenceEquals(v.clip, clip);
+            if (!inUse) unused.Add(clip);
+        }
+        foreach (var clip in unused)
+        {
+            Raylib.UnloadSound(sounds[clip]);
+            sounds.Remove(clip);
+        }
+        unused.Clear();
+        unplayable.Clear();
+    }
+
+    bool TryGetSound(AudioClip clip, out Sound sound)
+    {
+        if (sounds.TryGetValue(clip, out sound)) return true;
+        if (unplayable.Contains(clip)) return false;
+        sound = Load(clip);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            unplayable.Add(clip);
+            Log.Write($"audio: clip '{clip.name}' cannot be played.");
+            return false;
+        }
+        sounds[clip] = sound;
+        return true;
+    }
+
+    static unsafe Sound Load(AudioClip clip)
+    {
+        if (clip.samples is { Length: > 0 } samples)
+        {
+            var pcm = new short[samples.Length];
+            for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            fixed (short* data = pcm)
+            {
+                // raylib copies the samples into the sound, so the array may go once this returns.
+                var wave = new Wave
+                {
+                    SampleCount = (uint)pcm.Length,
+                    SampleRate = (uint)clip.frequency,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                return Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        if (clip.samples == null && clip.path != null && File.Exists(clip.path)) return Raylib.LoadSound(clip.path);
+        return default;
+    }
+}
