@@ -1,4 +1,5 @@
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Content;
 
@@ -10,10 +11,16 @@ public static class GameScenes
     public const string StressCity = "StressCity";
 
     /// <summary>The scene the game opens with.</summary>
-    public static string StartScene => Demo;
+    public static string StartScene => FrontEndScenes.Splash;
 
     public static void Register(SceneRegistry registry)
     {
+        registry.Register(FrontEndScenes.Splash, SplashScene.Build);
+        registry.Register(FrontEndScenes.Logo, LogoScene.Build);
+        registry.Register(SceneNames.Menu, MenuScene.Build);
+        registry.Register(SceneNames.MainSelection, CharacterSelectionScene.Build);
+        registry.Register(SceneNames.GunSelection, GunSelectionScene.Build);
+        registry.Register(SceneNames.LevelSelection, LevelSelectionScene.Build);
         registry.Register(Demo, DemoScene.Build);
         registry.Register(Calibration, CalibrationScene.Build);
         registry.Register(StressCity, StressCityScene.Build);

@@ -113,18 +113,25 @@ internal static class FrontEndUi
     /// <summary>The loading panel: a full screen with a title, a hint and a bar whose filler is returned.</summary>
     public static (SceneObject panel, SceneObject filler) LoadingPanel(Transform parent)
     {
-        var panel = Fill("Loading Panel", parent, 0f, false);
-        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 0.97f);
-        Picture("Badge", panel.transform, Center, new Vector2(0f, 110f), new Vector2(128f, 128f), FrontEndArt.Badge);
-        Label("Title", panel.transform, "LOADING", 44, Center, new Vector2(0f, 10f), new Vector2(600f, 60f), bold: true);
-        Label("Hint", panel.transform, "Patrol the city, answer the phone and take on the gangs.", 22, Center,
-            new Vector2(0f, -110f), new Vector2(900f, 40f), color: FrontEndArt.Muted);
+        var panel = PlainLoadingPanel(parent);
         Panel("Bar Frame", panel.transform, Center, new Vector2(0f, -55f), new Vector2(620f, 30f), new Color(0.16f, 0.2f, 0.28f));
         var filler = Panel("Loading Filler", panel.transform, Center, new Vector2(0f, -55f), new Vector2(608f, 20f), FrontEndArt.Gold);
         filler.type = ImageType.Filled;
         filler.fillMethod = FillMethod.Horizontal;
         filler.fillAmount = 0f;
         return (panel, filler.sceneObject);
+    }
+
+    /// <summary>The loading panel of the screens that switch at once: no bar.</summary>
+    public static SceneObject PlainLoadingPanel(Transform parent)
+    {
+        var panel = Fill("Loading Panel", parent, 0f, false);
+        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 0.97f);
+        Picture("Badge", panel.transform, Center, new Vector2(0f, 110f), new Vector2(128f, 128f), FrontEndArt.Badge);
+        Label("Title", panel.transform, "LOADING", 44, Center, new Vector2(0f, 10f), new Vector2(600f, 60f), bold: true);
+        Label("Hint", panel.transform, "Patrol the city, answer the phone and take on the gangs.", 22, Center,
+            new Vector2(0f, -110f), new Vector2(900f, 40f), color: FrontEndArt.Muted);
+        return panel;
     }
 
     /// <summary>The cash counter of the shop screens: a coin and the amount, at the top right.</summary>

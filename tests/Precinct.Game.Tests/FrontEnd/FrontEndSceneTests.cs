@@ -1,0 +1,158 @@
+using System.Reflection;
+using Precinct.Content;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Game.Tests.FrontEnd;
+
+[Collection("World")]
+public class FrontEndSceneTests
+{
+    static SceneRegistry Scenes()
+    {
+        var scenes = GameScenes.Create();
+        // The city is another screen's work; the chain only needs to reach it by name.
+        if (scenes.Get(SceneNames.GamePlay) == null) scenes.Register(SceneNames.GamePlay, _ => new SceneObject("City"));
+        return scenes;
+    }
+
+    static void Click(FrontEndWorld w, string button)
+    {
+        var found = w.World.GetService<UIService>().FindButton(button);
+        Assert.True(found != null, $"no button '{button}' to click in {w.World.ActiveScene.name}");
+        found!.Click();
+    }
+
+    /// <summary>Steps until the scene of that name is in, for at most the given game seconds.</summary>
+    static void WaitFor(FrontEndWorld w, string scene, float seconds)
+    {
+        float end = w.World.Clock.time + seconds;
+        while (w.World.ActiveScene.name != scene && w.World.Clock.time < end) w.World.Step(0.05f);
+        Assert.Equal(scene, w.World.ActiveScene.name);
+    }
+
+    public static TheoryData<string> FrontEnd => new()
+    {
+        FrontEndScenes.Splash, FrontEndScenes.Logo, SceneNames.Menu, SceneNames.MainSelection, SceneNames.GunSelection, SceneNames.LevelSelection,
+    };
+
+    [Theory]
+    [MemberData(nameof(FrontEnd))]
+    public void Every_button_of_a_screen_calls_an_operation_its_target_has(string scene)
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.World.LoadSceneNow(scene);
+        w.Frames(2);
+        var buttons = w.World.FindObjectsOfType<Button>(includeInactive: true);
+        foreach (var b in buttons)
+        {
+            foreach (var binding in b.onClick.bindings)
+            {
+                var target = Assert.IsAssignableFrom<Component>(binding.target);
+                var method = target.GetType().GetMethod(binding.method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                Assert.True(method != null, $"'{b.name}' calls {target.GetType().Name}.{binding.method}, which does not exist");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_build_order_starts_with_the_splash_and_the_logo()
+    {
+        var scenes = Scenes();
+        Assert.Equal(FrontEndScenes.Splash, GameScenes.StartScene);
+        Assert.Equal(0, scenes.Get(FrontEndScenes.Splash)!.BuildIndex);
+        Assert.Equal(1, scenes.Get(FrontEndScenes.Logo)!.BuildIndex);
+    }
+
+    [Fact]
+    public void A_first_run_goes_from_the_splash_through_the_menu_and_both_selections_into_the_city()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.World.LoadSceneNow(FrontEndScenes.Splash);
+        WaitFor(w, FrontEndScenes.Logo, SplashScene.Seconds + 0.2f);
+        WaitFor(w, SceneNames.Menu, LogoScene.Seconds + 0.2f);
+
+        w.Run(3.3f);
+        Assert.Equal(500, w.Cash);
+        Click(w, "OK");
+        Click(w, "Play");
+        w.Run(3.9f);
+        Assert.Equal(SceneNames.Menu, w.World.ActiveScene.name);
+        WaitFor(w, SceneNames.MainSelection, 1f);
+
+        w.Frames(2);
+        Click(w, "Next");
+        WaitFor(w, SceneNames.GunSelection, 5f);
+        w.Frames(2);
+        Click(w, "Next");
+        WaitFor(w, SceneNames.GamePlay, 5f);
+
+        Assert.Equal(0, CarSelection.instance!.Counter);
+        Assert.Empty(DataHolderScript.Instance!.weaonHolder);
+        Assert.Equal(500, w.Cash);
+    }
+
+    [Fact]
+    public void Cash_from_a_prepared_store_buys_character_one_and_it_stays_owned()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Cash = 1000;
+        w.World.LoadSceneNow(SceneNames.MainSelection);
+        w.Frames(2);
+        Click(w, "CAPTAIN");
+        w.Frames(1);
+        Click(w, "Buy");
+        w.Frames(1);
+        Assert.Equal(0, w.Cash);
+        Assert.Equal(1, w.Store.GetInt(PrefsKeys.PoliceMan2));
+        Assert.NotNull(w.World.GetService<UIService>().FindText("PURCHASED!"));
+        Click(w, "Next");
+        WaitFor(w, SceneNames.GunSelection, 5f);
+        Assert.Equal(1, CarSelection.instance!.Counter);
+
+        Click(w, "Back");
+        WaitFor(w, SceneNames.MainSelection, 5f);
+        w.Frames(2);
+        Click(w, "CAPTAIN");
+        w.Frames(1);
+        Assert.Null(w.World.GetService<UIService>().FindButton("Buy"));
+        Assert.NotNull(w.World.GetService<UIService>().FindButton("Next"));
+    }
+
+    [Fact]
+    public void The_garage_leads_to_the_levels_and_a_chapter_into_the_city()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
+        w.Store.SetInt(PrefsKeys.LevelsDone, 2);
+        w.World.LoadSceneNow(SceneNames.Menu);
+        w.Frames(2);
+        Click(w, "Garage");
+        Click(w, "Previous Vehicle");
+        Click(w, "Choose");
+        WaitFor(w, SceneNames.LevelSelection, 1f);
+        w.Frames(2);
+        Assert.NotNull(w.World.GetService<UIService>().FindButton("Chapter 3"));
+        Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 4"));
+        Click(w, "Chapter 3");
+        WaitFor(w, SceneNames.GamePlay, 1f);
+        Assert.Equal(2, w.Store.GetInt(PrefsKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void The_daily_bonus_of_the_menu_grants_the_day_button_of_the_streak()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
+        w.Store.SetString(PrefsKeys.LastPlayedDate, BonusDate.Format(w.Now.AddHours(-26)));
+        w.Store.SetInt(PrefsKeys.ContinousDays, 3);
+        w.World.LoadSceneNow(SceneNames.Menu);
+        w.Frames(2);
+        Assert.Null(w.World.GetService<UIService>().FindButton("Day 1"));
+        Click(w, "Day 5");
+        Assert.Equal(1, w.Store.GetInt(PrefsKeys.Gun5));
+        Assert.NotNull(w.World.GetService<UIService>().FindText("You have claimed RPG Gun"));
+        Click(w, "OK");
+        Assert.Null(w.World.GetService<UIService>().FindButton("Day 5"));
+    }
+}
