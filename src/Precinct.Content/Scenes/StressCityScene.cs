@@ -4,8 +4,9 @@ using Precinct.Engine;
 namespace Precinct.Content;
 
 /// <summary>
-/// A load test for drawing: 3,000 static boxes over a 1.3 km square of blocks, 100 boxes moving through it and a
-/// camera flying over, so that merging, culling by cell and the far clipping distance all take part.
+/// A load test for drawing: 3,000 static boxes over a 1.3 km square of blocks, 100 boxes moving through it, a
+/// camera flying over and the heads-up display, so that merging, culling by cell and the far clipping distance all
+/// take part.
 /// </summary>
 public static class StressCityScene
 {
@@ -56,6 +57,8 @@ public static class StressCityScene
             driver.speed = 12f;
             driver.loopLength = 1200f;
         }
+
+        DemoHud.Build();
 
         var camera = new SceneObject("Main Camera");
         var cam = camera.AddComponent<Camera>();

@@ -3,14 +3,18 @@ namespace Precinct.Desktop.Tests;
 /// <summary>The game in a real window: it starts, draws and quits on its own, and what it draws is the right way round.</summary>
 public sealed class WindowTests
 {
-    static PngImage Screenshot(string scene, float seconds)
+    static PngImage Screenshot(string scene, float seconds, params string[] more) => Screenshot(scene, seconds, out _, more);
+
+    static PngImage Screenshot(string scene, float seconds, out string stdout, params string[] more)
     {
         string file = Path.Combine(Path.GetTempPath(), $"precinct-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = GameProcess.Run(["--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--width", "640", "--height", "360"]);
+            string[] args = ["--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--width", "640", "--height", "360", .. more];
+            var result = GameProcess.Run(args);
             Assert.True(result.exitCode == 0, $"exit code {result.exitCode}; stderr: {result.stderr}; stdout: {result.stdout}");
             Assert.True(File.Exists(file), $"no screenshot at {file}; stdout: {result.stdout}");
+            stdout = result.stdout;
             return PngImage.Load(file);
         }
         finally
@@ -20,9 +24,10 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void Demo_scene_runs_two_seconds_and_draws_more_than_one_colour()
+    public void Demo_scene_runs_two_seconds_draws_more_than_one_colour_and_reports_frame_statistics()
     {
-        var image = Screenshot("Demo", 2f);
+        var image = Screenshot("Demo", 2f, out string stdout, "--stats");
+        Assert.Contains("stats: ", stdout);
         Assert.Equal((640, 360), (image.Width, image.Height));
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < image.Height; y += 4)
