@@ -135,25 +135,30 @@ public sealed class World
 
     void RunList(CallbackList list, Callbacks which)
     {
-        for (int i = 0; i < list.Count; i++)
+        list.BeginPass();
+        try
         {
-            var c = list[i];
-            if (c == null) continue;
-            try
+            for (var c = list.Next(); c is not null; c = list.Next())
             {
-                switch (which)
+                try
                 {
-                    case Callbacks.FixedUpdate: c.CallFixedUpdate(); break;
-                    case Callbacks.Update: c.CallUpdate(); break;
-                    default: c.CallLateUpdate(); break;
+                    switch (which)
+                    {
+                        case Callbacks.FixedUpdate: c.CallFixedUpdate(); break;
+                        case Callbacks.Update: c.CallUpdate(); break;
+                        default: c.CallLateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportError(c, which.ToString(), e);
                 }
             }
-            catch (Exception e)
-            {
-                ReportError(c, which.ToString(), e);
-            }
         }
-        list.Compact();
+        finally
+        {
+            list.EndPass();
+        }
     }
 
     void RunStarts()

@@ -86,4 +86,51 @@ public class ActivationTests
         Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, inner.journal);
         Assert.NotNull(Component.FindObjectOfType<Recorder>());
     }
+
+    sealed class Counter : Component
+    {
+        public int updates, lates;
+        protected override void Update() => updates++;
+        protected override void LateUpdate() => lates++;
+    }
+
+    /// <summary>Refreshes another object the way interface code does: off and straight back on.</summary>
+    sealed class Refresher : Component
+    {
+        public Counter? target;
+        public bool byComponent;
+
+        protected override void Update()
+        {
+            if (byComponent)
+            {
+                target!.enabled = false;
+                target.enabled = true;
+            }
+            else
+            {
+                target!.sceneObject.SetActive(false);
+                target.sceneObject.SetActive(true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void SwitchedOffAndOnDuringAFrameItIsStillCalledOnceAFrame(bool targetFirst, bool byComponent)
+    {
+        var world = TestWorld.Create();
+        Counter? counter = null;
+        if (targetFirst) counter = new SceneObject("counter").AddComponent<Counter>();
+        var refresher = new SceneObject("refresher").AddComponent<Refresher>();
+        counter ??= new SceneObject("counter").AddComponent<Counter>();
+        refresher.target = counter;
+        refresher.byComponent = byComponent;
+        world.Frames(5);
+        Assert.Equal(5, counter.updates);
+        Assert.Equal(5, counter.lates);
+    }
 }
