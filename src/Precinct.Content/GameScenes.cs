@@ -24,6 +24,7 @@ public static class GameScenes
         registry.Register(Demo, DemoScene.Build);
         registry.Register(Calibration, CalibrationScene.Build);
         registry.Register(StressCity, StressCityScene.Build);
+        registry.Register(UiTestScene.Name, UiTestScene.Build);
     }
 
     public static SceneRegistry Create()

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Precinct.Engine;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// An input script: a plain text file, one step per line; blank lines and lines starting with # are skipped.
+/// <code>
+/// wait SECONDS            unscaled game time, so a script means the same at any speed
+/// press KEY               down for one frame, up the next
+/// hold KEY SECONDS
+/// click NAME              the first shown, interactable button named NAME or bound to an operation NAME
+/// mouse DX DY             pointer movement in pixels, y upward
+/// screenshot FILE.png
+/// expect-scene NAME
+/// expect-text TEXT        some shown text widget contains TEXT
+/// camera X Y Z YAW PITCH  a free camera, degrees
+/// quit
+/// </code>
+/// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
+/// </summary>
+public sealed class InputScript
+{
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    InputScript(List<ScriptStep> steps) => Steps = steps;
+
+    /// <summary>The script, or null and one message per malformed line.</summary>
+    public static InputScript? Parse(string text, out List<string> errors)
+    {
+        errors = new List<string>();
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var step = ParseLine(i + 1, line, out string? problem);
+            if (step != null) steps.Add(step with { Source = line });
+            else errors.Add($"script line {i + 1}: {problem} (in \"{line}\")");
+        }
+        return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    static ScriptStep? ParseLine(int n, string line, out string? problem)
+    {
+        problem = null;
+        int space = line.IndexOfAny([' ', '\t']);
+        string word = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        string[] args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (word)
+        {
+            case "wait":
+                if (args.Length != 1 || !Seconds(args[0], out float wait)) return Fail(out problem, "wait needs a number of seconds, 0 or more");
+                return new ScriptStep(n, ScriptCommand.Wait, "", KeyCode.None, [wait]);
+            case "press":
+                if (args.Length != 1) return Fail(out problem, "press needs one key name");
+                if (!KeyNames.TryParse(args[0], out var pressed)) return Fail(out problem, $"'{args[0]}' is not a key name");
+                return new ScriptStep(n, ScriptCommand.Press, "", pressed, []);
+            case "hold":
+                if (args.Length != 2) return Fail(out problem, "hold needs a key name and a number of seconds");
+                if (!KeyNames.TryParse(args[0], out var held)) return Fail(out problem, $"'{args[0]}' is not a key name");
+                if (!Seconds(args[1], out float holdFor)) return Fail(out problem, "hold needs a number of seconds, 0 or more");
+                return new ScriptStep(n, ScriptCommand.Hold, "", held, [holdFor]);
+            case "click":
+                if (rest.Length == 0) return Fail(out problem, "click needs a button name or operation name");
+                return new ScriptStep(n, ScriptCommand.Click, rest, KeyCode.None, []);
+            case "mouse":
+                if (args.Length != 2 || !Numbers(args, out var move)) return Fail(out problem, "mouse needs two numbers of pixels, DX DY");
+                return new ScriptStep(n, ScriptCommand.Mouse, "", KeyCode.None, move);
+            case "screenshot":
+                if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out problem, "screenshot needs a .png file name");
+                return new ScriptStep(n, ScriptCommand.Screenshot, rest, KeyCode.None, []);
+            case "expect-scene":
+                if (args.Length != 1) return Fail(out problem, "expect-scene needs one scene name");
+                return new ScriptStep(n, ScriptCommand.ExpectScene, args[0], KeyCode.None, []);
+            case "expect-text":
+                if (rest.Length == 0) return Fail(out problem, "expect-text needs the text to look for");
+                return new ScriptStep(n, ScriptCommand.ExpectText, rest, KeyCode.None, []);
+            case "camera":
+                if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH");
+                return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, place);
+            case "quit":
+                if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
+                return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);
+            default:
+                return Fail(out problem, $"unknown step '{word}'");
+        }
+    }
+
+    static ScriptStep? Fail(out string? problem, string message)
+    {
+        problem = message;
+        return null;
+    }
+
+    static bool Seconds(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f;
+
+    static bool Numbers(string[] args, out float[] values)
+    {
+        values = new float[args.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i])) return false;
+        }
+        return true;
+    }
+}

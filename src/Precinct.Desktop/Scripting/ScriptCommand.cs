@@ -1,0 +1,15 @@
+namespace Precinct.Desktop;
+
+public enum ScriptCommand
+{
+    Wait,
+    Press,
+    Hold,
+    Click,
+    Mouse,
+    Screenshot,
+    ExpectScene,
+    ExpectText,
+    Quit,
+    Camera,
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// Runs the input script given with --script, a step or more before each frame. A malformed script stops the game
+/// with exit code 1 before the first frame; a failed expectation or click prints the failing step and does the same.
+/// Keys and movement go through the device poller, so bindings apply as for a player.
+/// </summary>
+public sealed class ScriptRunner : IHostHook
+{
+    const int MaxScriptBytes = 1 << 20;
+    const string CameraName = "Script Camera";
+
+    GameHost? host;
+    IReadOnlyList<ScriptStep> steps = [];
+    int index;
+    bool stepStarted;
+    float stepEnds;
+    bool finished = true;
+    Camera? freeCamera;
+
+    // Before the device poller, so a scripted key is seen in the same frame.
+    public int Order => -150;
+
+    public void Start(GameHost host)
+    {
+        this.host = host;
+        string? path = host.Options.script;
+        if (path == null) return;
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new FileNotFoundException("no such file");
+            if (info.Length > MaxScriptBytes) throw new IOException($"larger than {MaxScriptBytes} bytes");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"script: cannot read {path}: {e.Message}");
+            host.Quit(1);
+            return;
+        }
+        var script = InputScript.Parse(text, out var errors);
+        if (script == null)
+        {
+            foreach (var error in errors) Report(error);
+            host.Quit(1);
+            return;
+        }
+        steps = script.Steps;
+        finished = false;
+        Log.Write($"script: {steps.Count} steps from {path}");
+    }
+
+    public void BeforeFrame(World world, float dt)
+    {
+        while (!finished && index < steps.Count)
+        {
+            if (!Advance(world, steps[index])) return;
+        }
+        if (!finished)
+        {
+            finished = true;
+            Log.Write("script: done");
+        }
+    }
+
+    public void Stop(World world)
+    {
+        foreach (var s in steps)
+        {
+            if (s.Key != KeyCode.None) SyntheticInput.Release(s.Key);
+        }
+    }
+
+    // True when the next step may run in this same frame.
+    bool Advance(World world, ScriptStep step)
+    {
+        float now = world.Clock.unscaledTime;
+        switch (step.Command)
+        {
+            case ScriptCommand.Wait:
+                Begin(now + step.Numbers[0]);
+                if (now < stepEnds) return false;
+                return Next(sameFrame: true);
+            case ScriptCommand.Press:
+                if (!stepStarted)
+                {
+                    SyntheticInput.Hold(step.Key);
+                    stepStarted = true;
+                    return false;
+                }
+                SyntheticInput.Release(step.Key);
+                return Next(sameFrame: false);
+            case ScriptCommand.Hold:
+                if (!stepStarted) SyntheticInput.Hold(step.Key);
+                Begin(now + step.Numbers[0]);
+                if (now < stepEnds) return false;
+                SyntheticInput.Release(step.Key);
+                return Next(sameFrame: false);
+            case ScriptCommand.Click:
+                var button = world.GetService<UIService>().FindButton(step.Text);
+                if (button == null) return Fail(step, $"no shown, interactable button is named '{step.Text}' or bound to an operation of that name");
+                button.Click();
+                return Next(sameFrame: false);
+            case ScriptCommand.Mouse:
+                SyntheticInput.Move(new Vector2(step.Numbers[0], step.Numbers[1]));
+                return Next(sameFrame: false);
+            case ScriptCommand.Screenshot:
+                host!.RequestScreenshot(step.Text);
+                return Next(sameFrame: false);
+            case ScriptCommand.ExpectScene:
+                if (world.ActiveScene.name != step.Text) return Fail(step, $"the scene is '{world.ActiveScene.name}'");
+                return Next(sameFrame: true);
+            case ScriptCommand.ExpectText:
+                if (world.GetService<UIService>().FindText(step.Text) == null) return Fail(step, "no shown text contains it");
+                return Next(sameFrame: true);
+            case ScriptCommand.Camera:
+                PlaceCamera(world, step.Numbers);
+                return Next(sameFrame: true);
+            default:
+                host!.Quit(0);
+                finished = true;
+                return false;
+        }
+    }
+
+    // A timed step takes its end time when it begins.
+    void Begin(float ends)
+    {
+        if (stepStarted) return;
+        stepStarted = true;
+        stepEnds = ends;
+    }
+
+    // Steps that act on the game end the frame's share of the script, so the frame can show what they did.
+    bool Next(bool sameFrame)
+    {
+        index++;
+        stepStarted = false;
+        return sameFrame;
+    }
+
+    bool Fail(ScriptStep step, string why)
+    {
+        Report($"script line {step.Line}: \"{step.Source}\" failed: {why}");
+        host!.Quit(1);
+        finished = true;
+        return false;
+    }
+
+    void PlaceCamera(World world, float[] n)
+    {
+        if (freeCamera == null)
+        {
+            freeCamera = new SceneObject(CameraName, world).AddComponent<Camera>();
+            // Above every camera the scene has.
+            freeCamera.depth = 1000f;
+            freeCamera.farClipPlane = 2000f;
+        }
+        freeCamera.transform.position = new Vector3(n[0], n[1], n[2]);
+        freeCamera.transform.rotation = MathUtil.Euler(n[4], n[3], 0f);
+    }
+
+    static void Report(string message)
+    {
+        Console.Error.WriteLine(message);
+        Log.Write(message);
+    }
+}

@@ -1,0 +1,85 @@
+using Precinct.Engine;
+
+namespace Precinct.Desktop;
+
+/// <summary>The keys of every action of <see cref="BindingCatalog"/>; a key is used once per context.</summary>
+public sealed class KeyBindings
+{
+    readonly Dictionary<BindingAction, KeyCode[]> keys = new();
+
+    KeyBindings() { }
+
+    public static KeyBindings Defaults()
+    {
+        var b = new KeyBindings();
+        foreach (var a in BindingCatalog.Actions) b.keys[a] = a.DefaultKeys;
+        return b;
+    }
+
+    /// <summary>No action has a key yet; the settings reader fills them in.</summary>
+    internal static KeyBindings Empty()
+    {
+        var b = new KeyBindings();
+        foreach (var a in BindingCatalog.Actions) b.keys[a] = [];
+        return b;
+    }
+
+    public IReadOnlyList<KeyCode> KeysOf(BindingAction action) => keys[action];
+
+    public IReadOnlyList<KeyCode> KeysOf(string context, string action) =>
+        BindingCatalog.Find(context, action) is { } a ? keys[a] : [];
+
+    /// <summary>The action that uses a key where it counts for a context (its own or the global one), or null.</summary>
+    public BindingAction? UserOf(KeyCode key, string context)
+    {
+        foreach (var (action, list) in keys)
+        {
+            bool clashes = action.Context == context || action.Context == BindingCatalog.Global || context == BindingCatalog.Global;
+            if (clashes && Array.IndexOf(list, key) >= 0) return action;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Gives an action these keys. A key that another action already uses in the same context (or in the global
+    /// one), a repeated key and the fullscreen key are refused; the others are kept. The reasons come back.
+    /// </summary>
+    public List<string> Set(BindingAction action, IEnumerable<KeyCode> wanted)
+    {
+        var problems = new List<string>();
+        var kept = new List<KeyCode>();
+        keys[action] = [];
+        foreach (var key in wanted)
+        {
+            if (key == KeyCode.None) continue;
+            if (key == BindingCatalog.FullscreenKey)
+            {
+                problems.Add($"{key} is kept for fullscreen");
+                continue;
+            }
+            if (kept.Contains(key))
+            {
+                problems.Add($"{key} is given twice");
+                continue;
+            }
+            var user = UserOf(key, action.Context);
+            if (user != null)
+            {
+                problems.Add($"{key} is taken by {user.Context}.{user.Name}");
+                continue;
+            }
+            kept.Add(key);
+        }
+        keys[action] = kept.ToArray();
+        return problems;
+    }
+
+    public bool SameAs(KeyBindings other)
+    {
+        foreach (var (action, list) in keys)
+        {
+            if (!list.AsSpan().SequenceEqual(other.keys[action])) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,21 @@
+using Precinct.Engine;
+
+namespace Precinct.Desktop;
+
+/// <summary>Key names as players write them in the settings file and in input scripts ("Space", "f", "Mouse0").</summary>
+public static class KeyNames
+{
+    public static bool TryParse(string text, out KeyCode key)
+    {
+        key = KeyCode.None;
+        var trimmed = text.Trim();
+        // Digits alone would parse as enum numbers; a player writing "1" means the key 1.
+        if (trimmed.Length == 1 && char.IsAsciiDigit(trimmed[0]))
+        {
+            key = KeyCode.Alpha0 + (trimmed[0] - '0');
+            return true;
+        }
+        if (trimmed.Length == 0 || !char.IsAsciiLetter(trimmed[0])) return false;
+        return Enum.TryParse(trimmed, true, out key) && Enum.IsDefined(key) && key != KeyCode.None;
+    }
+}

@@ -1,0 +1,62 @@
+using Precinct.Engine;
+using Raylib_cs;
+
+namespace Precinct.Desktop;
+
+/// <summary>The keyboard shortcut of a button, shown as a small key cap at the button's top-right corner.</summary>
+public sealed class ShortcutBadge(UiFont font)
+{
+    static readonly string[] Labels = BuildLabels();
+
+    public static string Label(KeyCode key) => Labels[(int)key];
+
+    public void Draw(KeyCode key, in UIEntry e)
+    {
+        string label = Labels[(int)key];
+        float size = TextPainter.MinimumSize * e.scale;
+        float pad = 4f * e.scale;
+        float width = MathF.Max(font.Measure(label, size) + 2f * pad, size + 2f * pad);
+        float height = size + pad;
+        float screenTop = Engine.Screen.height - (e.rect.y + e.rect.height);
+        var cap = new Rectangle(e.rect.x + e.rect.width - width * 0.75f, screenTop - height * 0.25f, width, height);
+        byte alpha = (byte)Math.Clamp(e.color.a * 255f, 0f, 255f);
+        Raylib.DrawRectangleRounded(cap, 0.35f, 6, new Raylib_cs.Color((byte)20, (byte)24, (byte)32, (byte)(alpha * 0.85f)));
+        Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 6, MathF.Max(1f, e.scale), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(alpha * 0.7f)));
+        float x = cap.X + (cap.Width - font.Measure(label, size)) * 0.5f;
+        float y = cap.Y + (cap.Height - size) * 0.5f;
+        foreach (var r in label.EnumerateRunes())
+        {
+            Raylib.DrawTextCodepoint(font.font, r.Value, new System.Numerics.Vector2(x, y), size, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+            x += font.Advance(r.Value, size);
+        }
+    }
+
+    static string[] BuildLabels()
+    {
+        var labels = new string[Enum.GetValues<KeyCode>().Length];
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            string name = key.ToString();
+            labels[(int)key] = key switch
+            {
+                >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => name[^1..],
+                >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Num" + name[^1..],
+                KeyCode.Escape => "Esc",
+                KeyCode.Return => "Enter",
+                KeyCode.Backspace => "Bksp",
+                KeyCode.UpArrow => "Up",
+                KeyCode.DownArrow => "Down",
+                KeyCode.LeftArrow => "Left",
+                KeyCode.RightArrow => "Right",
+                KeyCode.LeftShift or KeyCode.RightShift => "Shift",
+                KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
+                KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+                KeyCode.Mouse0 => "LMB",
+                KeyCode.Mouse1 => "RMB",
+                KeyCode.Mouse2 => "MMB",
+                _ => name,
+            };
+        }
+        return labels;
+    }
+}
