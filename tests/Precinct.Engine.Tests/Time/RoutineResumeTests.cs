@@ -115,4 +115,33 @@ public class RoutineResumeTests
         }
         Assert.Contains(lines, l => l.Contains("NoSuchRoutine"));
     }
+
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("zero seconds")]
+    [InlineData("zero real seconds")]
+    [InlineData("condition already true")]
+    public void ARoutineThatWaitsNothingStillResumesOnceAFrame(string wait)
+    {
+        var world = TestWorld.Create();
+        var host = new SceneObject("h").AddComponent<Starter>();
+        int runs = 0;
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                runs++;
+                yield return wait switch
+                {
+                    "frame" => null,
+                    "zero seconds" => new WaitForSeconds(0f),
+                    "zero real seconds" => new WaitForSecondsRealtime(0f),
+                    _ => new WaitUntil(() => true),
+                };
+            }
+        }
+        host.StartCoroutine(Loop());
+        world.Frames(10);
+        Assert.Equal(11, runs);
+    }
 }
