@@ -61,10 +61,12 @@ public class RewardedVideoTests
         Open(s);
         s.Panel.OnRewardedVideoClick();
         w.Frames(20, 0.1f);
-        AdService.Instance.CloseRewardedVideo();
+        Assert.NotNull(w.World.FindObjectOfType<SponsorCard>());
+        w.World.GetService<UIService>().FindButton("Close Sponsor")!.Click();
         w.Frames(60, 0.1f);
         Assert.Equal(1, s.Grenades.grenadeCount);
         Assert.True(s.Panel.rewardGrenadeScreen!.activeSelf);
+        Assert.Null(w.World.FindObjectOfType<SponsorCard>());
     }
 
     [Fact]

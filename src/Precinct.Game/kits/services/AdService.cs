@@ -21,12 +21,6 @@ public sealed class AdService : WorldService
     /// <summary>The rewarded-video-completed notification: every registered callback, once per video watched to the end.</summary>
     public event Action? RewardedVideoCompleted;
 
-    /// <summary>Raised when a sponsor card opens, so the scene can show it.</summary>
-    public event Action<int>? SponsorCardOpened;
-
-    /// <summary>Raised when the sponsor card goes, completed or not.</summary>
-    public event Action? SponsorCardClosed;
-
     /// <summary>Placement of the banner asked for last, or -1.</summary>
     public int BannerPlacement { get; private set; } = -1;
 
@@ -68,7 +62,7 @@ public sealed class AdService : WorldService
         loadedVideos.Remove(placement);
         PlayingPlacement = placement;
         SecondsLeft = SponsorCardSeconds;
-        SponsorCardOpened?.Invoke(placement);
+        SponsorCard.Open();
     }
 
     /// <summary>Closes the sponsor card before its end: no reward.</summary>
@@ -77,7 +71,6 @@ public sealed class AdService : WorldService
         if (PlayingPlacement < 0) return;
         PlayingPlacement = -1;
         SecondsLeft = 0f;
-        SponsorCardClosed?.Invoke();
     }
 
     public override void Frame(float dt)
