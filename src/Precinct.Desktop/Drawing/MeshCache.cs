@@ -26,9 +26,9 @@ public sealed class MeshCache
         }
         if (e.version != mesh.version)
         {
-            MeshPacker.Unload(e.parts);
+            GpuMeshes.Unload(e.parts);
             packer.Add(mesh, Matrix4x4.Identity, false);
-            e.parts = packer.Finish();
+            e.parts = GpuMeshes.Upload(packer.Finish());
             e.version = mesh.version;
         }
         e.lastFrame = frame;
@@ -44,7 +44,7 @@ public sealed class MeshCache
         }
         foreach (var mesh in stale)
         {
-            MeshPacker.Unload(entries[mesh].parts);
+            GpuMeshes.Unload(entries[mesh].parts);
             entries.Remove(mesh);
         }
         stale.Clear();

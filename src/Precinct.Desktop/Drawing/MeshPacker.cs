@@ -1,13 +1,12 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Precinct.Engine;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Precinct.Desktop;
 
 /// <summary>
-/// Gathers triangles from engine meshes, already placed in the world or not, into GPU meshes. raylib indexes with
-/// 16 bits, so a new part starts before one would pass 65,535 vertices.
+/// Gathers triangles from engine meshes, placed in the world or not, into parts ready for the GPU: Z mirrored
+/// into GL space and the corner order turned to match. raylib indexes with 16 bits, so a new part starts before
+/// one would pass 65,535 vertices.
 /// </summary>
 public sealed class MeshPacker
 {
@@ -18,7 +17,7 @@ public sealed class MeshPacker
     readonly List<Vector2> uvs = new();
     readonly List<Engine.Color> colors = new();
     readonly List<ushort> indices = new();
-    readonly List<RlMesh> parts = new();
+    readonly List<PackedMesh> parts = new();
     int[] remap = [];
     int[] remapStamp = [];
     int stamp;
@@ -77,76 +76,27 @@ public sealed class MeshPacker
         }
     }
 
-    /// <summary>Uploads what was gathered and hands over the GPU meshes; the packer is empty afterwards.</summary>
-    public List<RlMesh> Finish()
+    /// <summary>Hands over what was gathered, in parts; the packer is empty afterwards.</summary>
+    public List<PackedMesh> Finish()
     {
         Flush();
-        var result = new List<RlMesh>(parts);
+        var result = new List<PackedMesh>(parts);
         parts.Clear();
         return result;
     }
 
-    // Vertices gathered so far become one GPU mesh; the vertex map starts over because indices restart at 0.
+    // Vertices gathered so far become one part; the vertex map starts over because indices restart at 0.
     void Flush()
     {
-        if (indices.Count > 0) parts.Add(Upload());
+        if (indices.Count > 0)
+        {
+            parts.Add(new PackedMesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(), indices.ToArray()));
+        }
         positions.Clear();
         normals.Clear();
         uvs.Clear();
         colors.Clear();
         indices.Clear();
         stamp++;
-    }
-
-    unsafe RlMesh Upload()
-    {
-        int count = positions.Count;
-        var mesh = new RlMesh
-        {
-            VertexCount = count,
-            TriangleCount = indices.Count / 3,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float)),
-            Normals = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float)),
-            TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2), sizeof(float)),
-            Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4)),
-            Indices = (ushort*)NativeMemory.Alloc((nuint)indices.Count, sizeof(ushort)),
-        };
-        for (int i = 0; i < count; i++)
-        {
-            var p = positions[i];
-            var nn = normals[i];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = nn.X;
-            mesh.Normals[i * 3 + 1] = nn.Y;
-            mesh.Normals[i * 3 + 2] = nn.Z;
-            mesh.TexCoords[i * 2] = uvs[i].X;
-            mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
-            var col = GlSpace.Color(colors[i]);
-            mesh.Colors[i * 4] = col.R;
-            mesh.Colors[i * 4 + 1] = col.G;
-            mesh.Colors[i * 4 + 2] = col.B;
-            mesh.Colors[i * 4 + 3] = col.A;
-        }
-        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
-        // The GPU has its copy of the vertices; drop ours. raylib draws indexed only while the index array is
-        // set, so that one stays and UnloadMesh frees it (NativeMemory allocates with malloc).
-        NativeMemory.Free(mesh.Vertices);
-        NativeMemory.Free(mesh.Normals);
-        NativeMemory.Free(mesh.TexCoords);
-        NativeMemory.Free(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
-        return mesh;
-    }
-
-    public static void Unload(List<RlMesh> meshes)
-    {
-        foreach (var m in meshes) Raylib_cs.Raylib.UnloadMesh(m);
-        meshes.Clear();
     }
 }

@@ -83,7 +83,7 @@ public sealed class StaticScenery
 
     void Rebuild(Group g)
     {
-        MeshPacker.Unload(g.parts);
+        GpuMeshes.Unload(g.parts);
         g.dirty = false;
         if (g.members.Count == 0) return;
         g.bounds = g.members[0].bounds;
@@ -92,12 +92,12 @@ public sealed class StaticScenery
             packer.Add(r.mesh!, r.transform.localToWorldMatrix, true);
             g.bounds.Encapsulate(r.bounds);
         }
-        g.parts = packer.Finish();
+        g.parts = GpuMeshes.Upload(packer.Finish());
     }
 
     public void Clear()
     {
-        foreach (var g in groups) MeshPacker.Unload(g.parts);
+        foreach (var g in groups) GpuMeshes.Unload(g.parts);
         groups.Clear();
         byKey.Clear();
         placed.Clear();

@@ -58,9 +58,14 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.width, viewport.Y * Screen.height, viewport.Z);
 
-    /// <summary>Unit direction from the camera through a viewport point.</summary>
-    public Vector3 ViewportPointToDirection(Vector2 viewport) =>
-        Vector3.Normalize(ViewportToWorldPoint(new Vector3(viewport, 1f)) - transform.position);
+    /// <summary>The ray from the camera through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var origin = transform.position;
+        return new Ray(origin, ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, 1f)) - origin);
+    }
+
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     protected override void OnEnable() => world.GetService<RenderRegistry>().Add(this);
 

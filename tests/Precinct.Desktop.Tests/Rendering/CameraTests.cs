@@ -66,10 +66,16 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void The_direction_through_the_viewport_centre_is_forward()
+    public void Rays_through_the_screen_start_at_the_camera_and_pass_through_the_point()
     {
         var c = MakeCamera(new Vector3(1, 2, 3), MathUtil.Euler(10f, 60f, 0f));
-        AssertClose(c.transform.forward, c.ViewportPointToDirection(new Vector2(0.5f, 0.5f)));
+        var centre = c.ScreenPointToRay(new Vector3(640f, 360f, 0f));
+        AssertClose(c.transform.position, centre.origin);
+        AssertClose(c.transform.forward, centre.direction);
+
+        var target = new Vector3(-6f, 0.5f, 20f);
+        var through = c.ScreenPointToRay(c.WorldToScreenPoint(target));
+        AssertClose(target, through.GetPoint(Vector3.Distance(c.transform.position, target)));
     }
 
     [Fact]
