@@ -45,10 +45,11 @@ public sealed class GamepadInput
     /// <summary>The right stick, x right and y up, after the dead zone.</summary>
     public Vector2 look { get; private set; }
 
-    public void Poll()
+    /// <summary>Reads the pad; an inactive window reads as no pad, so nothing stays pressed.</summary>
+    public void Poll(bool active)
     {
         held.Clear();
-        connected = Raylib.IsGamepadAvailable(Pad);
+        connected = active && Raylib.IsGamepadAvailable(Pad);
         if (!connected)
         {
             move = look = Vector2.Zero;

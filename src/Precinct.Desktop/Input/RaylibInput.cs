@@ -12,18 +12,13 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class RaylibInput : IHostHook
 {
-    // One pixel of mouse movement is a tenth of a look unit before the player's sensitivity.
-    const float LookPerPixel = 0.1f;
-
     // Full tilt of the right stick turns like this many pixels of mouse movement per second.
     const float StickPixelsPerSecond = 900f;
 
     static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly GamepadInput pad = new();
-    readonly AxisSmoother horizontal = new(), vertical = new();
-    readonly Dictionary<BindingAction, bool> actionHeld = new();
-    readonly Dictionary<string, BindingAction> movement = new();
+    readonly BindingFeeder feeder = new();
     PlayerSettings settings = new();
     bool? lockApplied;
     bool? visibleApplied;
@@ -31,22 +26,14 @@ public sealed class RaylibInput : IHostHook
 
     public int Order => -100;
 
-    public void Start(GameHost host)
-    {
-        settings = PlayerSettingsHook.Active;
-        foreach (var a in BindingCatalog.Actions)
-        {
-            actionHeld[a] = false;
-            if (a.Presses.Length == 0) movement[a.Name] = a;
-        }
-    }
+    public void Start(GameHost host) => settings = PlayerSettingsHook.Active;
 
     public void BeforeFrame(World world, float dt)
     {
         var state = world.GetService<InputState>();
         bool focused = Raylib.IsWindowFocused();
         state.focused = focused;
-        if (focused) pad.Poll();
+        pad.Poll(focused);
         PollKeys(state, focused);
 
         var mouse = Raylib.GetMousePosition();
@@ -61,8 +48,8 @@ public sealed class RaylibInput : IHostHook
         }
         state.AddMouseDelta(delta);
 
-        FeedBindings(state);
-        FeedAxes(state, delta, dt);
+        feeder.FeedButtons(state, settings.keyBindings, pad);
+        feeder.FeedAxes(state, delta, dt, settings, pad.move);
         ApplyCursor(focused);
     }
 
@@ -79,42 +66,6 @@ public sealed class RaylibInput : IHostHook
             state.SetKey(key, down);
         }
     }
-
-    // PERF: buttons are written only when an action changes, so a held key costs one lookup per frame.
-    void FeedBindings(InputState state)
-    {
-        foreach (var action in BindingCatalog.Actions)
-        {
-            bool held = pad.Holds(action);
-            var keys = settings.keyBindings.KeysOf(action);
-            for (int k = 0; !held && k < keys.Count; k++) held = state.IsKeyHeldNow(keys[k]);
-            if (held == actionHeld[action]) continue;
-            actionHeld[action] = held;
-            foreach (var name in action.Presses) state.SetButton(name, held);
-        }
-    }
-
-    void FeedAxes(InputState state, Vector2 delta, float dt)
-    {
-        float h = Held(BindingCatalog.MoveRight) - Held(BindingCatalog.MoveLeft);
-        float v = Held(BindingCatalog.MoveForward) - Held(BindingCatalog.MoveBack);
-        float hs = horizontal.Step(h, dt), vs = vertical.Step(v, dt);
-        if (MathF.Abs(pad.move.X) > MathF.Abs(h)) hs = h = pad.move.X;
-        if (MathF.Abs(pad.move.Y) > MathF.Abs(v)) vs = v = pad.move.Y;
-        state.SetAxis("Horizontal", hs, h);
-        state.SetAxis("Vertical", vs, v);
-        state.SetAxis("HorizontalJoystick", hs, h);
-        state.SetAxis("VerticalJoystick", vs, v);
-
-        float lookX = delta.X * LookPerPixel * settings.mouseSensitivity;
-        float lookY = delta.Y * LookPerPixel * settings.mouseSensitivity * (settings.invertLook ? -1f : 1f);
-        state.SetAxis("Mouse X", lookX);
-        state.SetAxis("Mouse Y", lookY);
-        state.SetAxis("Camera X", lookX);
-        state.SetAxis("Camera Y", lookY);
-    }
-
-    float Held(string movementAction) => actionHeld[movement[movementAction]] ? 1f : 0f;
 
     // Locked means raylib's disabled cursor: hidden, held in the window, only movement reported. An unfocused
     // window never keeps the pointer.

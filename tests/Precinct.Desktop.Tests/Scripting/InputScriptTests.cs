@@ -1,0 +1,77 @@
+using Precinct.Engine;
+
+namespace Precinct.Desktop.Tests;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void EveryStepKindIsReadWithItsValuesAndCommentsAreSkipped()
+    {
+        const string text = """
+            # a comment, then a blank line
+
+            wait 0.5
+            press f
+            hold Space 1.25
+            click Main Menu Button
+            mouse -12 4.5
+            screenshot shots/after click.png
+            expect-scene Menu
+            expect-text Clicks: 1
+            camera 1 2 -3 90 -15
+            quit
+            """;
+        var script = InputScript.Parse(text, out var errors);
+        Assert.Empty(errors);
+        var s = script!.Steps;
+        Assert.Equal(
+            [ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Hold, ScriptCommand.Click, ScriptCommand.Mouse, ScriptCommand.Screenshot,
+             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.Camera, ScriptCommand.Quit],
+            s.Select(x => x.Command));
+        Assert.Equal(3, s[0].Line);
+        Assert.Equal([0.5f], s[0].Numbers);
+        Assert.Equal(KeyCode.F, s[1].Key);
+        Assert.Equal((KeyCode.Space, 1.25f), (s[2].Key, s[2].Numbers[0]));
+        Assert.Equal("Main Menu Button", s[3].Text);
+        Assert.Equal([-12f, 4.5f], s[4].Numbers);
+        Assert.Equal("shots/after click.png", s[5].Text);
+        Assert.Equal("Clicks: 1", s[7].Text);
+        Assert.Equal([1f, 2f, -3f, 90f, -15f], s[8].Numbers);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown step 'jump'")]
+    [InlineData("wait", "wait needs a number of seconds")]
+    [InlineData("wait -1", "wait needs a number of seconds")]
+    [InlineData("wait 1,5", "wait needs a number of seconds")]
+    [InlineData("wait NaN", "wait needs a number of seconds")]
+    [InlineData("press", "press needs one key name")]
+    [InlineData("press Hyper", "'Hyper' is not a key name")]
+    [InlineData("press 42", "'42' is not a key name")]
+    [InlineData("hold W", "hold needs a key name and a number of seconds")]
+    [InlineData("hold W soon", "hold needs a number of seconds")]
+    [InlineData("click", "click needs a button name")]
+    [InlineData("mouse 3", "mouse needs two numbers")]
+    [InlineData("screenshot shot.bmp", "screenshot needs a .png file name")]
+    [InlineData("expect-scene", "expect-scene needs one scene name")]
+    [InlineData("expect-text", "expect-text needs the text")]
+    [InlineData("camera 1 2 3 4", "camera needs five numbers")]
+    [InlineData("quit now", "quit takes nothing after it")]
+    public void AMalformedLineIsReportedWithItsNumber(string line, string why)
+    {
+        var script = InputScript.Parse($"wait 1\n\n{line}\nquit\n", out var errors);
+        Assert.Null(script);
+        var error = Assert.Single(errors);
+        Assert.StartsWith("script line 3: ", error);
+        Assert.Contains(why, error);
+    }
+
+    [Fact]
+    public void EveryMalformedLineIsReportedNotOnlyTheFirst()
+    {
+        InputScript.Parse("press Q\nfly\nwait x\r\nquit\n", out var errors);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("script line 2: ", errors[0]);
+        Assert.StartsWith("script line 3: ", errors[1]);
+    }
+}
