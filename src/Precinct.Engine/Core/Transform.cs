@@ -17,6 +17,10 @@ public sealed class Transform
     bool dirty = true;
     Matrix4x4 worldMatrix;
     Quaternion worldRot;
+    // The inverse is found on first use after a change: exact even where a stretched parent skews a turned child.
+    bool inverseFound;
+    bool invertible;
+    Matrix4x4 inverseMatrix;
 
     internal Transform(SceneObject owner) { this.owner = owner; }
 
@@ -107,8 +111,8 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            FindInverse();
+            return inverseMatrix;
         }
     }
 
@@ -270,7 +274,8 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        // Exact inverse of scale, rotate, translate; avoids a matrix inversion per call.
+        if (FindInverse()) return Vector3.Transform(p, inverseMatrix);
+        // A zero scale has no inverse: undo what can be undone.
         var local = Vector3.Transform(p - position, Quaternion.Inverse(rotation));
         var s = lossyScale;
         return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
@@ -286,6 +291,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformVector(Vector3 v)
     {
+        if (FindInverse()) return Vector3.TransformNormal(v, inverseMatrix);
         var local = InverseTransformDirection(v);
         var s = lossyScale;
         return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
@@ -314,6 +320,18 @@ public sealed class Transform
             worldRot = Quaternion.Normalize(parentTransform.rotation * localRot);
         }
         dirty = false;
+        inverseFound = false;
+    }
+
+    bool FindInverse()
+    {
+        Refresh();
+        if (!inverseFound)
+        {
+            invertible = Matrix4x4.Invert(worldMatrix, out inverseMatrix);
+            inverseFound = true;
+        }
+        return invertible;
     }
 
     public override string ToString() => $"{name} (Transform)";
