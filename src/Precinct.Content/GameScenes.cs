@@ -21,6 +21,7 @@ public static class GameScenes
         registry.Register(SceneNames.MainSelection, CharacterSelectionScene.Build);
         registry.Register(SceneNames.GunSelection, GunSelectionScene.Build);
         registry.Register(SceneNames.LevelSelection, LevelSelectionScene.Build);
+        registry.Register(SceneNames.GamePlay, GamePlayScene.Build);
         registry.Register(Demo, DemoScene.Build);
         registry.Register(Calibration, CalibrationScene.Build);
         registry.Register(StressCity, StressCityScene.Build);

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Precinct.Engine;
+using Precinct.Game;
+using static Precinct.Content.FrontEndUi;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// The city's interface for a 16:9 window: the heads-up display canvas, which calls and cut-scenes switch off, and
+/// an overlay canvas above it for the instructions, prompts, call subtitles, banners and the result panels.
+/// Every button names its keyboard shortcut.
+/// </summary>
+internal static class CityHud
+{
+    static readonly Color Red = new(0.85f, 0.15f, 0.15f);
+    static readonly Color Green = new(0.16f, 0.62f, 0.28f);
+
+    /// <summary>Builds both canvases and returns the speakers' pictures of the mission calls.</summary>
+    public static SceneObject[] Build(GameManager game, UIManager ui)
+    {
+        var hud = Canvas("HUD");
+        game.mainCanvas = hud;
+        BuildHud(hud.transform, game, ui);
+
+        var overlay = Canvas("Overlay", 10);
+        var top = overlay.transform;
+        game.fadeOutScreen = Panel("Fade Cover", top, Center, Vector2.Zero, Vector2.Zero, Color.black, false).sceneObject;
+        game.fadeOutScreen.GetComponent<UIRect>()!.Stretch();
+        ui.damageSprite = Panel("Damage Flash", top, Center, Vector2.Zero, Vector2.Zero, new Color(0.8f, 0f, 0f, 0.35f), false).sceneObject;
+        ui.damageSprite.GetComponent<UIRect>()!.Stretch();
+        ui.mission_scuessfull_message = Banner("Success Banner", top, "MISSION COMPLETE", Green);
+        ui.mission_failed_message = Banner("Failure Banner", top, "MISSION FAILED", Red);
+        ui.enemy_skill = Banner("Kill Banner", top, "ENEMY DOWN", FrontEndArt.PoliceBlue);
+        ui.StopBustrdpanel = Banner("Stop Panel", top, "STOP THE VAN!", Red);
+        BuildPrompts(top, game, ui);
+        var callers = BuildCall(top, ui);
+        ui.landingInstructionPanel = Instructions(top, game);
+        ui.infoPanel = Info(top, ui);
+        BuildResults(top, ui);
+        ui.loadingScreen = PlainLoadingPanel(top);
+        return callers;
+    }
+
+    static void BuildHud(Transform hud, GameManager game, UIManager ui)
+    {
+        var card = Panel("Officer Card", hud, TopLeft, new Vector2(190f, -56f), new Vector2(360f, 92f), FrontEndArt.PanelDark);
+        var portrait = Panel("Portrait", card.transform, Left, new Vector2(46f, 0f), new Vector2(76f, 76f), Color.white);
+        portrait.sprite = CityArt.Portraits[0];
+        ui.officerPicChange = portrait.sceneObject;
+        Label("Health Caption", card.transform, "HEALTH", 18, Left, new Vector2(150f, 20f), new Vector2(120f, 24f), TextAnchor.MiddleLeft, FrontEndArt.Muted);
+        game.healthSlider = HealthSlider(card.transform);
+
+        var title = Panel("Mission Box", hud, Top, new Vector2(0f, -36f), new Vector2(440f, 56f), FrontEndArt.PanelDark);
+        game.missionName = Label("Mission Title", title.transform, GameManager.OpenWorld, 30, Center, Vector2.Zero, new Vector2(420f, 50f), bold: true);
+        game.objTextBox = Label("Objective Text", title.transform, "", 20, Bottom, new Vector2(0f, -20f), new Vector2(420f, 28f), color: FrontEndArt.Muted);
+
+        ui.cashTextBox = CashCounter(hud);
+        var popUp = Panel("Cash Pop-up", hud, TopRight, new Vector2(-150f, -106f), new Vector2(200f, 44f), new Color(0.1f, 0.35f, 0.15f, 0.85f), false);
+        Label("Amount", popUp.transform, "+ 0", 28, Center, Vector2.Zero, new Vector2(190f, 40f), color: FrontEndArt.Gold, bold: true);
+        ui.inGameRewardTxt = popUp.sceneObject;
+
+        Button("Pause Button", hud, "PAUSE [Esc]", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
+            ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
+        Button("Info Button", hud, "INFO [I]", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
+            ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
+
+        var phone = Button("Phone Button", hud, "ANSWER CALL [P]", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
+            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.P, fontSize: 26).sceneObject;
+        var ring = phone.AddComponent<AudioSource>();
+        ring.clip = CitySounds.PhoneRing;
+        ring.loop = true;
+        ring.enabled = false;
+        phone.SetActive(false);
+        ui.mobilePhoneBtn = phone;
+
+        var hidden = Node("Vehicle Buttons", hud, BottomRight, new Vector2(-120f, 120f), new Vector2(200f, 160f));
+        game.btnHeli = Node("Helicopter Button", hidden.transform, Top, Vector2.Zero, new Vector2(200f, 60f), false);
+        game.btnTank = Node("Tank Button", hidden.transform, Bottom, Vector2.Zero, new Vector2(200f, 60f), false);
+    }
+
+    static Slider HealthSlider(Transform parent)
+    {
+        var frame = Panel("Health Slider", parent, Left, new Vector2(220f, -12f), new Vector2(260f, 22f), new Color(0.2f, 0.05f, 0.05f));
+        var fill = Panel("Fill", frame.transform, Center, Vector2.Zero, Vector2.Zero, new Color(0.2f, 0.85f, 0.3f));
+        fill.GetComponent<UIRect>()!.Stretch(3f);
+        var slider = frame.sceneObject.AddComponent<Slider>();
+        slider.fillRect = fill.GetComponent<UIRect>();
+        slider.interactable = false;
+        slider.maxValue = 100f;
+        slider.value = 100f;
+        return slider;
+    }
+
+    static SceneObject Banner(string name, Transform parent, string text, Color stripe)
+    {
+        var box = Panel(name, parent, Center, new Vector2(0f, 170f), new Vector2(620f, 90f), FrontEndArt.PanelDark, false);
+        Panel("Stripe", box.transform, Bottom, new Vector2(0f, 4f), new Vector2(620f, 8f), stripe);
+        Label("Text", box.transform, text, 44, Center, Vector2.Zero, new Vector2(600f, 80f), bold: true);
+        return box.sceneObject;
+    }
+
+    static void BuildPrompts(Transform top, GameManager game, UIManager ui)
+    {
+        game.walkiTalki1 = Prompt("Radio 1", top, CityArt.RadioSet, "RADIO", "All units, shots fired near the docks.");
+        game.walkiTalki2 = Prompt("Radio 2", top, CityArt.RadioSet, "RADIO", "Suspects fleeing north in a black jeep.");
+        game.walkiTalki3 = Prompt("Radio 3", top, CityArt.RadioSet, "RADIO", "Copy that, units on the way. Over.");
+        ui.wifePic = Prompt("Wife Call", top, CityArt.Wife, "HOME", "Honey, be careful out there tonight!");
+        Voice(ui.wifePic, "Wife Voice", "Honey, be careful out there tonight!", 330f);
+        ui.hubyPicMain = Prompt("Officer Answer", top, CityArt.Portraits[0], "YOU", "Don't worry, I'll be home soon.");
+        Voice(ui.hubyPicMain, "Officer Voice", "Don't worry, I'll be home soon.", 150f);
+        ui.hubyPic = ui.hubyPicMain.transform.Find("Picture")!.sceneObject;
+        ui.shootCarsBadBoys = Prompt("Shoot Cars", top, CityArt.RadioSet, "TIP", "Shoot the gangsters' cars to stop them.");
+        ui.FollowTheMapToGetMission = Prompt("Follow Map", top, CityArt.RadioSet, "TIP", "Follow the map to a mission marker.");
+    }
+
+    static SceneObject Prompt(string name, Transform parent, Sprite picture, string caption, string text)
+    {
+        var box = Panel(name, parent, BottomLeft, new Vector2(330f, 110f), new Vector2(620f, 120f), FrontEndArt.PanelDark, false);
+        var image = Panel("Picture", box.transform, Left, new Vector2(60f, 0f), new Vector2(100f, 100f), Color.white);
+        image.sprite = picture;
+        Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(200f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
+        Label("Text", box.transform, text, 24, Left, new Vector2(370f, -12f), new Vector2(480f, 70f), TextAnchor.MiddleLeft);
+        return box.sceneObject;
+    }
+
+    static void Voice(SceneObject picture, string name, string line, float pitch)
+    {
+        var source = picture.AddComponent<AudioSource>();
+        source.clip = CitySounds.Voice(name, line, pitch);
+        source.enabled = false;
+    }
+
+    static SceneObject[] BuildCall(Transform top, UIManager ui)
+    {
+        var panel = Node("Subtitle", top, Bottom, new Vector2(0f, 130f), new Vector2(1000f, 180f), false);
+        var box = Panel("Box", panel.transform, Bottom, new Vector2(0f, 50f), new Vector2(1000f, 100f), FrontEndArt.PanelDark);
+        Label("Line", box.transform, "", 30, Center, new Vector2(60f, 0f), new Vector2(840f, 90f));
+        ui.subtitle = panel;
+        return [Caller("Chief", panel.transform, CityArt.Chief), Caller("Dispatcher", panel.transform, CityArt.Dispatcher)];
+    }
+
+    static SceneObject Caller(string name, Transform panel, Sprite sprite)
+    {
+        var picture = Panel(name, panel, BottomLeft, new Vector2(70f, 100f), new Vector2(120f, 120f), Color.white, false);
+        picture.sprite = sprite;
+        Label("Name", picture.transform, name.ToUpperInvariant(), 18, Bottom, new Vector2(0f, -12f), new Vector2(140f, 24f), color: FrontEndArt.Gold, bold: true);
+        return picture.sceneObject;
+    }
+
+    static SceneObject Instructions(Transform top, GameManager game)
+    {
+        var (root, box) = Dialog("Instructions", top, "ON PATROL", new Vector2(720f, 380f), true);
+        Label("Text", box, "Walk the city with W A S D and look with the mouse.\nThe phone rings when headquarters has a mission:\nanswer it, or walk into a mission marker on the map.",
+            24, Center, new Vector2(0f, 10f), new Vector2(660f, 200f));
+        Button("OK Button", box, "OK [Enter]", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
+            game, nameof(GameManager.FirstInstuctionPanelOff), shortcut: KeyCode.Return);
+        return root;
+    }
+
+    static SceneObject Info(Transform top, UIManager ui)
+    {
+        var box = Panel("Info", top, Left, new Vector2(250f, 0f), new Vector2(440f, 300f), FrontEndArt.PanelDark, false);
+        Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
+        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
+        Button("Close", box.transform, "CLOSE [I]", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
+            ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
+        return box.sceneObject;
+    }
+
+    static void BuildResults(Transform top, UIManager ui)
+    {
+        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 380f));
+        Row(pauseBox, 0, "RESUME [Esc]", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
+        Row(pauseBox, 1, "RESTART [R]", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
+        Row(pauseBox, 2, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        ui.pauseScreen = pause;
+
+        var (win, winBox) = Dialog("Win", top, "MISSION COMPLETE", new Vector2(620f, 440f));
+        ui.cashRewardTxt = Label("Reward Line", winBox, "", 26, Top, new Vector2(0f, -105f), new Vector2(580f, 40f), color: FrontEndArt.Gold, bold: true);
+        Row(winBox, 1, "KEEP PATROLLING [Enter]", ui, nameof(UIManager.OnResume), KeyCode.Return, FrontEndArt.ButtonGrey);
+        Row(winBox, 2, "NEXT LEVEL [N]", ui, nameof(UIManager.NextLevel), KeyCode.N, Green);
+        Row(winBox, 3, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        ui.gameWinScreen = win;
+
+        var (lose, loseBox) = Dialog("Lose", top, "MISSION FAILED", new Vector2(520f, 320f));
+        Row(loseBox, 0, "RESTART [R]", ui, nameof(UIManager.OnRestart), KeyCode.R, Green);
+        Row(loseBox, 1, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        ui.gameLoseScreen = lose;
+
+        var (reset, resetBox) = Dialog("Reset Dialog", top, "ALL MISSIONS DONE", new Vector2(640f, 360f));
+        Label("Question", resetBox, "The city is safe. Start the missions again from the first one?", 24, Top,
+            new Vector2(0f, -120f), new Vector2(580f, 70f));
+        Button("Reset Yes", resetBox, "START AGAIN [Y]", Bottom, new Vector2(-150f, 50f), new Vector2(260f, 60f), Green,
+            ui, nameof(UIManager.AfterGameDecision), true, KeyCode.Y, 24);
+        Button("Reset No", resetBox, "KEEP PROGRESS [N]", Bottom, new Vector2(150f, 50f), new Vector2(260f, 60f), FrontEndArt.ButtonGrey,
+            ui, nameof(UIManager.AfterGameDecision), false, KeyCode.N, 24);
+        ui.resetGameDataDialog = reset;
+    }
+
+    static void Row(Transform box, int row, string caption, UIManager ui, string method, KeyCode key, Color color) =>
+        Button(caption, box, caption, Top, new Vector2(0f, -120f - row * 72f), new Vector2(380f, 58f), color, ui, method, shortcut: key, fontSize: 24);
+}
