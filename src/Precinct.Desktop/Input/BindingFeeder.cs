@@ -30,8 +30,10 @@ public sealed class BindingFeeder
     // PERF: buttons are written only when an action changes, so a held key costs a few lookups per frame.
     public void FeedButtons(InputState state, KeyBindings bindings, GamepadInput? pad = null)
     {
-        foreach (var action in BindingCatalog.Actions)
+        var actions = BindingCatalog.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
+            var action = actions[i];
             bool down = pad != null && pad.Holds(action);
             var keys = bindings.KeysOf(action);
             for (int k = 0; !down && k < keys.Count; k++) down = state.IsKeyHeldNow(keys[k]);
