@@ -96,8 +96,13 @@ public sealed class ScriptRunner : IHostHook
                 SyntheticInput.Release(step.Key);
                 return Next(sameFrame: false);
             case ScriptCommand.Hold:
-                if (!stepStarted) SyntheticInput.Hold(step.Key);
-                Begin(now + step.Numbers[0]);
+                if (!stepStarted)
+                {
+                    // Held for one frame at least, so even "hold KEY 0" is seen.
+                    SyntheticInput.Hold(step.Key);
+                    Begin(now + step.Numbers[0]);
+                    return false;
+                }
                 if (now < stepEnds) return false;
                 SyntheticInput.Release(step.Key);
                 return Next(sameFrame: false);
