@@ -75,7 +75,7 @@ public abstract class Collider : Component
     // Runtime state kept by the physics service; template copies start without it.
     [NonSerialized] internal PhysicsWorld? service;
     [NonSerialized] internal bool registered, queued, needsAttach, needsReshape;
-    [NonSerialized] internal int id, listIndex = -1, triggerIndex = -1;
+    [NonSerialized] internal int id, staticIndex = -1, triggerIndex = -1;
     [NonSerialized] internal Rigidbody? body;
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? staticBody;
     [NonSerialized] internal RigidBodyShape? shape;

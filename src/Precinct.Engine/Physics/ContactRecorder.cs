@@ -63,15 +63,29 @@ internal sealed class ContactRecorder
 
     void Tell(World world, Collider self, Collider other, Vector3 relative, in ContactEvent e, float normalSign)
     {
+        var own = self.sceneObject;
+        var bodyObject = self.body?.sceneObject;
+        if (bodyObject != null && ReferenceEquals(bodyObject, own)) bodyObject = null;
+        // PERF: most colliders (the city's walls and ground) have no listener; build nothing for them.
+        bool ownListens = Listens(own), bodyListens = bodyObject != null && Listens(bodyObject);
+        if (!ownListens && !bodyListens) return;
         var contacts = new ContactPoint[e.PointCount];
         for (int k = 0; k < contacts.Length; k++)
         {
             var (point, normal, separation) = points[e.FirstPoint + k];
             contacts[k] = new ContactPoint { point = point, normal = normal * normalSign, separation = separation, thisCollider = self, otherCollider = other };
         }
-        var own = self.sceneObject;
-        world.SendCollisionEnter(own, new Collision(other, relative, contacts));
-        var bodyObject = self.body?.sceneObject;
-        if (bodyObject != null && !ReferenceEquals(bodyObject, own)) world.SendCollisionEnter(bodyObject, new Collision(other, relative, contacts));
+        if (ownListens) world.SendCollisionEnter(own, new Collision(other, relative, contacts));
+        if (bodyListens) world.SendCollisionEnter(bodyObject!, new Collision(other, relative, contacts));
+    }
+
+    static bool Listens(SceneObject o)
+    {
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Has(Callbacks.OnCollisionEnter)) return true;
+        }
+        return false;
     }
 }

@@ -20,7 +20,8 @@ public sealed class PhysicsWorld : WorldService
     readonly ColliderGrid grid = new();
     readonly TriggerTracker triggers = new();
     readonly ContactRecorder contacts = new();
-    readonly List<Collider> colliders = new();
+    readonly StaticColliders statics = new();
+    readonly List<Collider> moved = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> queued = new();
     readonly List<Rigidbody> dirtyBodies = new();
@@ -53,8 +54,6 @@ public sealed class PhysicsWorld : WorldService
 
     /// <summary>The fixed step the bodies' drag is worked out for.</summary>
     internal float StepLength { get; private set; } = 0.02f;
-
-    internal int ColliderCount => colliders.Count;
 
     // ---- layers -------------------------------------------------------------------------------------------
 
@@ -113,13 +112,9 @@ public sealed class PhysicsWorld : WorldService
     /// <summary>Static colliders moved by their transform take Jitter's static body along.</summary>
     void PushStatics()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        statics.CollectMoved(moved);
+        foreach (var c in moved)
         {
-            var c = colliders[i];
-            if (c.body != null) continue;
-            var m = c.transform.localToWorldMatrix;
-            if (m == c.syncedMatrix) continue;
-            c.syncedMatrix = m;
             var old = c.pose;
             c.pose = c.BuildPose();
             grid.Moved(c);
@@ -127,20 +122,22 @@ public sealed class PhysicsWorld : WorldService
             if (SameSize(in old, in c.pose)) PlaceStatic(c);
             else Rebuild(c);
         }
+        moved.Clear();
     }
 
     /// <summary>After the step: colliders carried by bodies take their new place for queries and triggers.</summary>
     void RefreshAttached()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var c = colliders[i];
-            if (c.body == null) continue;
-            var m = c.transform.localToWorldMatrix;
-            if (m == c.syncedMatrix) continue;
-            c.syncedMatrix = m;
-            c.pose = c.BuildPose();
-            grid.Moved(c);
+            foreach (var c in bodies[i].attached)
+            {
+                var m = c.transform.localToWorldMatrix;
+                if (m == c.syncedMatrix) continue;
+                c.syncedMatrix = m;
+                c.pose = c.BuildPose();
+                grid.Moved(c);
+            }
         }
     }
 
@@ -217,12 +214,6 @@ public sealed class PhysicsWorld : WorldService
         triggers.Forget(c);
         grid.Remove(c);
         DetachFromJitter(c);
-        int last = colliders.Count - 1;
-        var moved = colliders[last];
-        colliders[c.listIndex] = moved;
-        moved.listIndex = c.listIndex;
-        colliders.RemoveAt(last);
-        c.listIndex = -1;
         c.registered = false;
         c.needsAttach = c.needsReshape = false;
         triggers.Deliver(World);
@@ -272,9 +263,9 @@ public sealed class PhysicsWorld : WorldService
             RemoveByReference(dirtyBodies, rb);
         }
         int last = bodies.Count - 1;
-        var moved = bodies[last];
-        bodies[rb.listIndex] = moved;
-        moved.listIndex = rb.listIndex;
+        var lastBody = bodies[last];
+        bodies[rb.listIndex] = lastBody;
+        lastBody.listIndex = rb.listIndex;
         bodies.RemoveAt(last);
         rb.listIndex = -1;
         b.BeginCollide -= contacts.Handler;
@@ -330,7 +321,6 @@ public sealed class PhysicsWorld : WorldService
             {
                 if (c.needsReshape)
                 {
-                    c.syncedMatrix = c.transform.localToWorldMatrix;
                     c.pose = c.BuildPose();
                     grid.Remove(c);
                     if (c.pose.kind != ShapeKind.Empty) grid.Add(c);
@@ -349,9 +339,6 @@ public sealed class PhysicsWorld : WorldService
     {
         c.id = ++nextId;
         c.registered = true;
-        c.listIndex = colliders.Count;
-        colliders.Add(c);
-        c.syncedMatrix = c.transform.localToWorldMatrix;
         c.pose = c.BuildPose();
         if (c.pose.kind != ShapeKind.Empty) grid.Add(c);
         AttachToJitter(c);
@@ -364,10 +351,12 @@ public sealed class PhysicsWorld : WorldService
         c.body = rb;
         if (rb != null)
         {
+            c.syncedMatrix = c.transform.localToWorldMatrix;
             rb.attached.Add(c);
             if (!c.isTrigger) MarkDirty(rb);
             return;
         }
+        statics.Add(c);
         if (c.isTrigger) return;
         var shape = JitterShapes.Create(in c.pose);
         if (shape == null) return;
@@ -395,6 +384,7 @@ public sealed class PhysicsWorld : WorldService
             c.shape = null;
             return;
         }
+        statics.Remove(c);
         if (c.staticBody == null) return;
         WakeTouching(c.staticBody);
         jitter.Remove(c.staticBody);

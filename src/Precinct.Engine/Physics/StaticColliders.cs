@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// Colliders without a body, with the placement they were last built at. PERF: the city has thousands of them
+/// and each step looks at every one for a move; a flat array of transform and matrix touches one object each
+/// instead of three.
+/// </summary>
+internal sealed class StaticColliders
+{
+    struct Entry
+    {
+        public Collider collider;
+        public Transform transform;
+        public Matrix4x4 synced;
+    }
+
+    Entry[] entries = new Entry[256];
+    int count;
+
+    public void Add(Collider c)
+    {
+        if (count == entries.Length) Array.Resize(ref entries, count * 2);
+        entries[count] = new Entry { collider = c, transform = c.transform, synced = c.transform.localToWorldMatrix };
+        c.staticIndex = count++;
+    }
+
+    public void Remove(Collider c)
+    {
+        int i = c.staticIndex;
+        if (i < 0) return;
+        count--;
+        entries[i] = entries[count];
+        entries[i].collider.staticIndex = i;
+        entries[count] = default;
+        c.staticIndex = -1;
+    }
+
+    /// <summary>Marks the collider's current placement as built.</summary>
+    public void Synced(Collider c)
+    {
+        if (c.staticIndex >= 0) entries[c.staticIndex].synced = c.transform.localToWorldMatrix;
+    }
+
+    /// <summary>Fills the list with the colliders whose transform moved since they were last built.</summary>
+    public void CollectMoved(List<Collider> moved)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref entries[i];
+            var m = e.transform.localToWorldMatrix;
+            if (m == e.synced) continue;
+            e.synced = m;
+            moved.Add(e.collider);
+        }
+    }
+}
