@@ -101,6 +101,25 @@ public sealed class PhoneCallTests
         Assert.True(city.Ring);
     }
 
+    [Fact]
+    public void A_pause_during_a_call_holds_the_next_line_and_mutes_the_voice()
+    {
+        using var city = new City();
+        city.UI.MissionPickUp(0);
+        city.Run(UIManager.PhoneRaiseSeconds + 0.1f);
+        Assert.Equal("Level 0 line 0", city.Subtitle);
+
+        city.UI.OnPause();
+        Assert.True(city.UI.myAudio!.mute);
+        city.Run(10f);
+        Assert.Equal("Level 0 line 0", city.Subtitle);
+        Assert.False(city.Levels[0].activeSelf);
+
+        city.UI.OnResume();
+        city.Run(City.ClipLengths[0]);
+        Assert.Equal("Level 0 line 1", city.Subtitle);
+    }
+
     [Theory]
     [InlineData(7, 6)]
     [InlineData(12, 6)]
