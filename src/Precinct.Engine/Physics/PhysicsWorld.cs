@@ -97,8 +97,8 @@ public sealed class PhysicsWorld : WorldService
             foreach (var rb in bodies) rb.ApplyDamping(dt);
         }
         CheckMovedParts();
-        Flush();
         PushStatics();
+        Flush();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
         contacts.StartStep();
         jitter.Step(dt, false);
@@ -115,6 +115,13 @@ public sealed class PhysicsWorld : WorldService
         statics.CollectMoved(moved);
         foreach (var c in moved)
         {
+            // Moved under a body (a part fixed onto a car): it becomes part of that body.
+            if (FindBody(c.transform) != null)
+            {
+                c.needsAttach = true;
+                Queue(c);
+                continue;
+            }
             var old = c.pose;
             c.pose = c.BuildPose();
             grid.Moved(c);
@@ -311,7 +318,17 @@ public sealed class PhysicsWorld : WorldService
     /// <summary>Builds what was queued. Queries call this too, so a collider made this frame is found.</summary>
     internal void Flush()
     {
-        if (queued.Count == 0 && dirtyBodies.Count == 0) return;
+        // Rebuilding a body can send a part that left it back to the queue, hence the loop.
+        while (queued.Count > 0 || dirtyBodies.Count > 0)
+        {
+            BuildQueued();
+            for (int i = 0; i < dirtyBodies.Count; i++) Rebuild(dirtyBodies[i]);
+            dirtyBodies.Clear();
+        }
+    }
+
+    void BuildQueued()
+    {
         for (int i = 0; i < queued.Count; i++)
         {
             var c = queued[i];
@@ -331,8 +348,6 @@ public sealed class PhysicsWorld : WorldService
             c.needsAttach = c.needsReshape = false;
         }
         queued.Clear();
-        for (int i = 0; i < dirtyBodies.Count; i++) Rebuild(dirtyBodies[i]);
-        dirtyBodies.Clear();
     }
 
     void Add(Collider c)
@@ -417,6 +432,17 @@ public sealed class PhysicsWorld : WorldService
         var origin = bt.position;
         var inv = Quaternion.Conjugate(bt.rotation);
         var mass = new MassProperties();
+        for (int i = rb.attached.Count - 1; i >= 0; i--)
+        {
+            var c = rb.attached[i];
+            if (ReferenceEquals(FindBody(c.transform), rb)) continue;
+            // Moved out from under this body: it finds its new owner when the queue is built.
+            rb.attached.RemoveAt(i);
+            c.body = null;
+            c.shape = null;
+            c.needsAttach = true;
+            Queue(c);
+        }
         foreach (var c in rb.attached)
         {
             c.shape = null;
@@ -439,19 +465,11 @@ public sealed class PhysicsWorld : WorldService
             c.shape = JitterShapes.Place(c.shape, offset, inv * c.pose.rotation * JitterShapes.Turn(in c.pose));
             b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
-        var inertia = mass.InertiaFor(rb.mass, center);
-        rb.computedInertia = new Vector3(inertia.M11, inertia.M22, inertia.M33);
-        if (rb.HasCustomInertia)
-        {
-            var d = rb.CustomInertia;
-            inertia = new Jitter2.LinearMath.JSymmetricMatrix { M11 = d.X, M22 = d.Y, M33 = d.Z };
-        }
-        b.SetMassInertia(in inertia, rb.mass, false);
-        if (center != rb.bodyCenter)
-        {
-            rb.bodyCenter = center;
-            rb.PlaceBody();
-        }
+        rb.shapeMass = mass;
+        bool moved = center != rb.bodyCenter;
+        rb.bodyCenter = center;
+        rb.ApplyMass();
+        if (moved) rb.PlaceBody();
     }
 
     static void WakeTouching(RigidBody b)

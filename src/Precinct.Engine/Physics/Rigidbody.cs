@@ -33,7 +33,7 @@ public sealed class Rigidbody : Component
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "A mass is a positive number.");
             massValue = value;
-            service?.MarkDirty(this);
+            ApplyMass();
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class Rigidbody : Component
         {
             customInertia = true;
             customInertiaValue = value;
-            service?.MarkDirty(this);
+            ApplyMass();
         }
     }
 
@@ -133,7 +133,7 @@ public sealed class Rigidbody : Component
     public void ResetInertiaTensor()
     {
         customInertia = false;
-        service?.MarkDirty(this);
+        ApplyMass();
     }
 
     public Vector3 velocity
@@ -312,7 +312,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal readonly List<Collider> attached = new();
     [NonSerialized] internal int listIndex = -1;
     [NonSerialized] internal bool dirty;
-    [NonSerialized] internal Vector3 computedCenter, bodyCenter, computedInertia;
+    [NonSerialized] internal Vector3 computedCenter, bodyCenter;
+    [NonSerialized] Vector3 computedInertia;
+    /// <summary>The solid colliders' volume and inertia at unit density, from the last shape build.</summary>
+    [NonSerialized] internal MassProperties shapeMass;
     [NonSerialized] internal Vector3 lastPosition;
     [NonSerialized] internal Quaternion lastRotation;
     [NonSerialized] JVector lastBodyPosition;
@@ -325,8 +328,6 @@ public sealed class Rigidbody : Component
 
     internal bool HasCustomCenter => customCenter;
     internal Vector3 CustomCenter => customCenterValue;
-    internal bool HasCustomInertia => customInertia;
-    internal Vector3 CustomInertia => customInertiaValue;
 
     /// <summary>Puts the new Jitter body in this component's state.</summary>
     internal void Configure(RigidBody b, float dt)
@@ -339,6 +340,16 @@ public sealed class Rigidbody : Component
         ApplyDamping(dt);
         ClearPending();
         hasMoveTarget = hasRotationTarget = gliding = false;
+    }
+
+    /// <summary>Mass and inertia to Jitter; the inertia follows the mass unless it was set.</summary>
+    internal void ApplyMass()
+    {
+        if (jbody == null) return;
+        var inertia = shapeMass.InertiaFor(massValue, bodyCenter);
+        computedInertia = new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        if (customInertia) inertia = new JSymmetricMatrix { M11 = customInertiaValue.X, M22 = customInertiaValue.Y, M33 = customInertiaValue.Z };
+        jbody.SetMassInertia(in inertia, massValue, false);
     }
 
     internal void ApplyDamping(float dt)

@@ -204,4 +204,26 @@ public class BodyTests
         // The ball rests on the turned gun (top at 1.35), not on the floor.
         Assert.InRange(ball.transform.position.Y, 1.55f, 1.65f);
     }
+
+    [Fact]
+    public void AColliderMovedUnderABodyJoinsItAndOneTakenOutStaysBehind()
+    {
+        var world = TestWorld.Create();
+        var cart = PhysicsFixture.Box("cart", new Vector3(0, 10, 0), Vector3.One);
+        var rb = cart.Body(gravity: false);
+        var crate = PhysicsFixture.Box("crate", new Vector3(0, 11, 0), Vector3.One);
+        world.Frames(2);
+        Assert.Null(crate.attachedRigidbody);
+        crate.transform.SetParent(cart.transform, true);
+        rb.velocity = new Vector3(1, 0, 0);
+        world.Frames(50);
+        Assert.Same(rb, crate.attachedRigidbody);
+        Assert.InRange(crate.transform.position.X, 0.95f, 1.05f);
+        Assert.True(Vector3.Distance(rb.centerOfMass, new Vector3(0, 0.5f, 0)) < 1e-3f, $"centre {rb.centerOfMass}");
+        crate.transform.SetParent(null, true);
+        world.Frames(50);
+        Assert.Null(crate.attachedRigidbody);
+        Assert.InRange(crate.transform.position.X, 0.95f, 1.05f);
+        Assert.True(cart.transform.position.X > 1.9f);
+    }
 }

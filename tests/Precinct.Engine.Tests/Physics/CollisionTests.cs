@@ -121,4 +121,20 @@ public class CollisionTests
         Assert.True(Physics.Raycast(new Vector3(5, 10, 5), -Vector3.UnitY, out var hit));
         Assert.InRange(hit.point.Y, -3.01f, -2.99f);
     }
+
+    [Fact]
+    public void ChangingTheMassOfARestingBodyBringsNoNewHit()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(0, 1, 0), 0.5f);
+        var rb = ball.Body();
+        var log = ball.Log();
+        world.Frames(60);
+        rb.mass = 500f;
+        rb.inertiaTensor = new Vector3(10, 10, 10);
+        world.Frames(30);
+        Assert.Equal(new[] { "hit floor" }, log.entries);
+        Assert.Equal(new Vector3(10, 10, 10), rb.inertiaTensor);
+    }
 }
