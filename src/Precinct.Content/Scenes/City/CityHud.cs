@@ -169,7 +169,7 @@ internal static class CityHud
 
     static void BuildResults(Transform top, UIManager ui)
     {
-        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 380f));
+        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 330f));
         Row(pauseBox, 0, "RESUME [Esc]", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
         Row(pauseBox, 1, "RESTART [R]", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
         Row(pauseBox, 2, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
