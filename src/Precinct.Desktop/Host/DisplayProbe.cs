@@ -22,6 +22,28 @@ public static partial class DisplayProbe
         return CanOpenX() == false ? $"the X server at DISPLAY={x} cannot be reached" : null;
     }
 
+    /// <summary>
+    /// False when OpenGL will surely draw on the CPU: software rendering is forced, or the X server offers no direct
+    /// rendering (Xvfb). Such a renderer cannot afford multisampling.
+    /// </summary>
+    public static bool HasGpu()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        try
+        {
+            nint display = XOpenDisplay(null);
+            if (display == 0) return true;
+            bool direct = XQueryExtension(display, "DRI3", out _, out _, out _) != 0 || XQueryExtension(display, "DRI2", out _, out _, out _) != 0;
+            XCloseDisplay(display);
+            return direct;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     // Null when libX11 is missing: then only the variable can be checked and raylib gets its chance.
     static bool? CanOpenX()
     {
@@ -47,4 +69,7 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -70,7 +70,10 @@ public sealed class GameHost
 
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling doubles the cost of every frame on a CPU rasterizer.
+        if (DisplayProbe.HasGpu()) flags |= ConfigFlags.Msaa4xHint;
+        else Log.Write("OpenGL draws in software here; multisampling is off.");
         // Measuring wants the real cost of a frame, not the wait for the display.
         if (!options.stats) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
