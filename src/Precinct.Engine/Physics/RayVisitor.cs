@@ -12,7 +12,8 @@ internal struct RayVisitor(Vector3 origin, Vector3 dir, QueryFilter filter) : IG
 
     public void Visit(Collider c, ref float maxDistance)
     {
-        if (!filter.Accepts(c) || !RayBounds.Meets(c.pose.min, c.pose.max, origin, inverse, maxDistance)) return;
+        // PERF: the box test reads the collider alone; the layer needs its object, so it comes second.
+        if (!RayBounds.Meets(c.pose.min, c.pose.max, origin, inverse, maxDistance) || !filter.Accepts(c)) return;
         if (!ShapeQueries.Raycast(in c.pose, origin, dir, maxDistance, out float d, out var n) || d >= maxDistance) return;
         hit = c;
         distance = d;

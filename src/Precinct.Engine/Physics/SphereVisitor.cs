@@ -11,7 +11,7 @@ internal struct SphereVisitor(Vector3 center, float radius, QueryFilter filter, 
     public void Visit(Collider c, ref float maxDistance)
     {
         if (buffer != null && count >= buffer.Length) return;
-        if (!filter.Accepts(c) || !Touches(c) || !ShapeQueries.OverlapsSphere(in c.pose, center, radius)) return;
+        if (!Touches(c) || !filter.Accepts(c) || !ShapeQueries.OverlapsSphere(in c.pose, center, radius)) return;
         if (buffer != null) buffer[count] = c;
         else list!.Add(c);
         count++;
