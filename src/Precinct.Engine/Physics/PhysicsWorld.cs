@@ -9,7 +9,8 @@ namespace Precinct.Engine;
 /// The physics of one world. Jitter2 simulates bodies and makes contacts; queries and trigger volumes run on our
 /// own collider grid with exact shape tests. Each fixed step: new and changed colliders are built, moved static
 /// colliders and edited bodies are pushed to Jitter, Jitter steps once, bodies move their transforms, then trigger
-/// enter/exit and collision enter are delivered. Static colliders are Jitter static bodies, one each.
+/// enter/exit and collision enter are delivered. Static colliders are Jitter static bodies, one each. A collider
+/// switched off or destroyed inside a volume exits at the end of that frame.
 /// </summary>
 public sealed class PhysicsWorld : WorldService
 {
@@ -108,6 +109,12 @@ public sealed class PhysicsWorld : WorldService
         triggers.Deliver(World);
         contacts.Deliver(World);
     }
+
+    /// <summary>
+    /// Exits of colliders switched off or destroyed this frame are told now, once the destroyed objects are gone:
+    /// only the side that is still there hears them, and a scene being unloaded hears nothing.
+    /// </summary>
+    public override void EndFrame() => triggers.Deliver(World);
 
     /// <summary>Static colliders moved by their transform take Jitter's static body along.</summary>
     void PushStatics()
@@ -223,7 +230,6 @@ public sealed class PhysicsWorld : WorldService
         DetachFromJitter(c);
         c.registered = false;
         c.needsAttach = c.needsReshape = false;
-        triggers.Deliver(World);
     }
 
     internal void Register(Rigidbody rb)

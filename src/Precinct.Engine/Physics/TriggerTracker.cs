@@ -2,7 +2,8 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// Trigger volumes and what each overlaps. Every step each volume's overlap set is found afresh and compared
-/// with the last one: new members enter, missing ones exit. A collider that is disabled or destroyed exits at once.
+/// with the last one: new members enter, missing ones exit. A collider that is disabled or destroyed leaves its
+/// pairs at once; the exits wait for the next delivery.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -85,6 +86,7 @@ internal sealed class TriggerTracker
         try
         {
             // Callbacks may end more pairs (disabling colliders); those join the list and are told in turn.
+            // Destroyed and inactive objects are skipped by the world.
             for (int i = 0; i < events.Count; i++)
             {
                 var e = events[i];

@@ -80,17 +80,24 @@ public class TriggerTests
         Assert.Empty(offLog.entries);
     }
 
-    public static TheoryData<string> Removals => new() { "disable collider", "deactivate object", "destroy object" };
+    public static TheoryData<string, string[]> Removals => new()
+    {
+        // how the ball goes away, what the ball's own object hears
+        { "disable collider", ["enter zone", "exit zone"] },
+        { "deactivate object", ["enter zone"] },
+        { "destroy object", ["enter zone"] },
+    };
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void AColliderThatGoesAwayInsideAVolumeExitsAtOnce(string removal)
+    public void AColliderThatGoesAwayInsideAVolumeExitsThatFrame(string removal, string[] ballHears)
     {
         var world = TestWorld.Create();
         var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.Log();
         var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
         ball.Body(gravity: false);
+        var ballLog = ball.Log();
         world.Frames(2);
         Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
         switch (removal)
@@ -99,8 +106,33 @@ public class TriggerTests
             case "deactivate object": ball.sceneObject.SetActive(false); break;
             default: Component.Destroy(ball.sceneObject); break;
         }
+        world.Step(0.001f);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.entries);
+        Assert.Equal(ballHears, ballLog.entries);
         world.Frames(3);
         Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.entries);
+    }
+
+    [Fact]
+    public void LeavingASceneSendsNoExits()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("yard", _ =>
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).Log();
+            var ball = PhysicsFixture.Sphere("ball", Vector3.Zero, 0.5f);
+            ball.Body(gravity: false);
+            ball.Log();
+        });
+        var world = TestWorld.Create(scenes);
+        world.LoadSceneNow("yard");
+        world.Frames(2);
+        var logs = world.FindObjectsOfType<ContactLog>();
+        Assert.Equal(2, logs.Length);
+        world.LoadScene("yard");
+        world.Frames(2);
+        Assert.All(logs, log => Assert.Single(log.entries));
+        Assert.All(world.FindObjectsOfType<ContactLog>(), log => Assert.Single(log.entries));
     }
 
     [Fact]
