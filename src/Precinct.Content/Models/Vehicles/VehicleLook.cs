@@ -1,0 +1,13 @@
+namespace Precinct.Content;
+
+/// <summary>The looks the vehicle builder knows.</summary>
+public enum VehicleLook
+{
+    Sedan,
+    Taxi,
+    Van,
+    Police,
+    Jeep,
+    DrugVan,
+    PrisonVan,
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// A car on a dynamic body: one suspension ray per wheel, tyre forces limited by a friction circle, rear-wheel
+/// drive through an automatic gearbox, foot and hand brakes, and steering that narrows with speed. It takes its
+/// inputs from the keyboard or the on-screen controls while the player drives, from the traffic driver while its
+/// status is AI, and holds them at zero otherwise.
+/// </summary>
+public sealed class CarController : Component
+{
+    const float Kmh = 3.6f;
+
+    /// <summary>Wheel visuals at their resting centres; the first two steer, the last two are driven.</summary>
+    public Transform[] wheels = [];
+    public float wheelRadius = 0.36f;
+    public float suspensionDistance = 0.3f;
+    public float springRate = 38000f;
+    public float damperRate = 3800f;
+    public float engineForce = 7500f;
+    public float brakeForce = 14000f;
+    public float handBrakeForce = 7000f;
+    public float maxSteerAngle = 34f;
+    public float highSpeedSteerAngle = 9f;
+    public float highSpeed = 110f;
+    public float topSpeed = 170f;
+    public float reverseSpeed = 40f;
+    public float grip = 1.15f;
+    /// <summary>Share of rear grip given up at top speed, for a little drift.</summary>
+    public float speedDrift = 0.2f;
+    public float handBrakeGrip = 0.45f;
+    public float airDrag = 0.42f;
+    public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
+    public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
+    public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
+    public bool jeep;
+    public Transform? passengerDoor;
+    public AudioSource? hornSource;
+
+    [NonSerialized] Rigidbody? body;
+    [NonSerialized] AIVehicle? driver;
+    [NonSerialized] Vector3[] anchors = [];
+    [NonSerialized] float[] compression = [];
+    [NonSerialized] float[] spin = [];
+    [NonSerialized] bool[] grounded = [];
+    [NonSerialized] float steer;
+    [NonSerialized] float forwardSpeed;
+    [NonSerialized] bool shiftHeld;
+
+    /// <summary>Current speed in km/h, whatever the direction.</summary>
+    [NonSerialized] public float speed;
+    [NonSerialized] public int currentGear;
+    [NonSerialized] public float motorRPM;
+    [NonSerialized] public bool automaticGear = true;
+    [NonSerialized] public float throttle;
+    [NonSerialized] public bool footBrake, handBrake;
+
+    public int GroundedWheels
+    {
+        get
+        {
+            int n = 0;
+            foreach (bool g in grounded) if (g) n++;
+            return n;
+        }
+    }
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        driver = GetComponent<AIVehicle>();
+        if (body != null) body.centerOfMass = centerOfMassOffset;
+        int n = wheels.Length;
+        anchors = new Vector3[n];
+        compression = new float[n];
+        spin = new float[n];
+        grounded = new bool[n];
+        for (int i = 0; i < n; i++)
+            anchors[i] = transform.InverseTransformPoint(wheels[i].position) + new Vector3(0f, suspensionDistance * 0.5f, 0f);
+        if (driver != null) driver.horn = hornSource;
+    }
+
+    protected override void Update()
+    {
+        if (driver != null) driver.AIActive = driver.vehicleStatus == VehicleStatus.AI;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (body == null) return;
+        float dt = Time.fixedDeltaTime;
+        ReadInputs(dt, out float steerInput);
+        steer = steerInput;
+
+        var up = transform.up;
+        var velocity = body.velocity;
+        forwardSpeed = Vector3.Dot(velocity, transform.forward);
+        speed = velocity.Length() * Kmh;
+
+        float steerLimit = MathUtil.Lerp(maxSteerAngle, highSpeedSteerAngle, speed / highSpeed);
+        float steerAngle = steer * steerLimit;
+        float drive = DriveForce();
+        int n = wheels.Length;
+        float share = body.mass / Math.Max(1, n);
+        for (int i = 0; i < n; i++)
+        {
+            bool front = i < 2;
+            bool driven = i >= n - 2;
+            var anchor = transform.TransformPoint(anchors[i]);
+            float reach = suspensionDistance + wheelRadius;
+            if (!Physics.Raycast(anchor, -up, out var hit, reach, groundMask))
+            {
+                grounded[i] = false;
+                compression[i] = 0f;
+                PlaceWheel(i, front ? steerAngle : 0f, suspensionDistance, dt);
+                continue;
+            }
+            grounded[i] = true;
+            float x = reach - hit.distance;
+            float rate = (x - compression[i]) / dt;
+            compression[i] = x;
+            float load = MathF.Max(0f, springRate * x + damperRate * rate);
+            body.AddForceAtPosition(up * load, hit.point);
+
+            var heading = front ? Vector3.Transform(transform.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad)) : transform.forward;
+            var fwd = Vector3.Normalize(heading - hit.normal * Vector3.Dot(heading, hit.normal));
+            var side = Vector3.Cross(hit.normal, fwd);
+            var v = body.GetPointVelocity(hit.point);
+            float vLong = Vector3.Dot(v, fwd);
+            float vLat = Vector3.Dot(v, side);
+
+            float mu = grip;
+            if (!front) mu *= 1f - speedDrift * MathUtil.Clamp01(speed / topSpeed);
+            float longForce = driven ? drive / 2f : 0f;
+            float stopping = 0f;
+            if (footBrake) stopping += brakeForce / n;
+            if (handBrake && !front)
+            {
+                stopping += handBrakeForce / 2f;
+                mu *= handBrakeGrip;
+                longForce = 0f;
+            }
+            // Never more than it takes to stop the wheel this step, so a stopped car does not shake.
+            longForce -= MathF.Sign(vLong) * MathF.Min(stopping + share * 0.15f, MathF.Abs(vLong) * share / dt);
+            float latForce = -vLat * share / dt * 0.6f;
+            float limit = mu * load;
+            float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
+            if (total > limit && total > 0f)
+            {
+                longForce *= limit / total;
+                latForce *= limit / total;
+            }
+            body.AddForceAtPosition(fwd * longForce + side * latForce, hit.point);
+            PlaceWheel(i, front ? steerAngle : 0f, hit.distance - wheelRadius - suspensionDistance * 0.5f, dt, vLong);
+        }
+        body.AddForce(-velocity * velocity.Length() * airDrag);
+
+        if (driver != null) driver.vehicleSpeed = speed;
+    }
+
+    void ReadInputs(float dt, out float steerInput)
+    {
+        var status = driver != null ? driver.vehicleStatus : VehicleStatus.Player;
+        handBrake = false;
+        footBrake = false;
+        steerInput = steer;
+        switch (status)
+        {
+            case VehicleStatus.AI:
+                throttle = driver!.AIAccel;
+                steerInput = Math.Clamp(driver.AISteer, -1f, 1f);
+                footBrake = driver.AIBrake;
+                return;
+            case VehicleStatus.Player:
+                if (GameControl.Mode == ControlMode.touch)
+                {
+                    throttle = GameControl.accelFwd != 0f ? GameControl.accelFwd : GameControl.accelBack;
+                    steerInput = MathUtil.MoveTowards(steer, Math.Clamp(GameControl.steerAmount, -1f, 1f), dt * 4f);
+                    handBrake = GameControl.brake;
+                    Shift(GameControl.shift);
+                }
+                else
+                {
+                    throttle = (Input.GetKey(KeyCode.W) ? 1f : 0f) - (Input.GetKey(KeyCode.S) ? 1f : 0f);
+                    float wanted = (Input.GetKey(KeyCode.D) ? 1f : 0f) - (Input.GetKey(KeyCode.A) ? 1f : 0f);
+                    // Keys snap back faster than they turn in.
+                    steerInput = MathUtil.MoveTowards(steer, wanted, dt * (wanted == 0f ? 5f : 3f));
+                    handBrake = Input.GetKey(KeyCode.Space);
+                    if (Input.GetKeyDown(KeyCode.H)) hornSource?.Play();
+                }
+                if (driver != null) MirrorGearbox();
+                return;
+            default:
+                throttle = 0f;
+                steerInput = 0f;
+                return;
+        }
+    }
+
+    float DriveForce()
+    {
+        float kmh = forwardSpeed * Kmh;
+        UpdateGear(kmh);
+        if (throttle > 0f)
+        {
+            if (kmh < -1f) { footBrake = true; return 0f; }
+            float limit = topSpeed * throttle;
+            return engineForce * throttle * GearFactor() * MathUtil.Clamp01((limit - kmh) / (limit * 0.1f + 2f));
+        }
+        if (throttle < 0f)
+        {
+            if (kmh > 1f) { footBrake = true; return 0f; }
+            float limit = reverseSpeed * -throttle;
+            return engineForce * throttle * MathUtil.Clamp01((limit + kmh) / (limit * 0.1f + 2f));
+        }
+        return 0f;
+    }
+
+    void UpdateGear(float kmh)
+    {
+        if (kmh < -1f && throttle < 0f) currentGear = -1;
+        else if (automaticGear)
+        {
+            int g = 0;
+            for (int i = 1; i < gearSpeeds.Length; i++) if (kmh > gearSpeeds[i]) g = i;
+            currentGear = g + 1;
+        }
+        else if (currentGear < 1) currentGear = 1;
+        int index = Math.Clamp(Math.Abs(currentGear) - 1, 0, gearSpeeds.Length - 1);
+        float low = gearSpeeds[index];
+        float high = index + 1 < gearSpeeds.Length ? gearSpeeds[index + 1] : topSpeed;
+        motorRPM = 800f + 5600f * MathUtil.Clamp01((MathF.Abs(kmh) - low) / MathF.Max(1f, high - low));
+    }
+
+    float GearFactor() => 1f / (1f + 0.22f * Math.Max(0, currentGear - 1));
+
+    void Shift(bool held)
+    {
+        // A press shifts up once in manual mode; the automatic box ignores it.
+        if (held && !shiftHeld && !automaticGear && currentGear < gearSpeeds.Length) currentGear++;
+        shiftHeld = held;
+    }
+
+    void MirrorGearbox()
+    {
+        var d = driver!;
+        d.automaticGear = automaticGear;
+        d.neutralGear = throttle == 0f;
+        d.currentGear = currentGear;
+        d.motorRPM = motorRPM;
+        d.powerShift = 0f;
+    }
+
+    void PlaceWheel(int i, float steerAngle, float drop, float dt, float rolling = 0f)
+    {
+        spin[i] = (spin[i] + rolling / wheelRadius * dt * MathUtil.Rad2Deg) % 360f;
+        var w = wheels[i];
+        if (w.parent == transform) w.localPosition = anchors[i] - new Vector3(0f, drop + suspensionDistance * 0.5f, 0f);
+        w.localRotation = MathUtil.Euler(spin[i], steerAngle, 0f);
+    }
+}
