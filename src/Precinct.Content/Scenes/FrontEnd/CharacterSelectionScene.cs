@@ -12,7 +12,7 @@ public static class CharacterSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var stand = Showroom.Build(0.75f, 1.05f);
+        var stand = Showroom.Build(0.8f, 1.2f, 4.4f);
         var models = new SceneObject[3];
         for (int i = 0; i < models.Length; i++)
         {
@@ -43,7 +43,7 @@ public static class CharacterSelectionScene
             var at = new Vector2(170f, 90f - i * 96f);
             choosers[i] = Panel($"Chosen {i + 1}", t, Left, at, new Vector2(292f, 88f), FrontEndArt.Gold, false).sceneObject;
             Button(ranks[i], t, ranks[i], Left, at, new Vector2(280f, 76f), FrontEndArt.PoliceBlue, c, operations[i], shortcut: keys[i], fontSize: 26);
-            if (i > 0) locks[i] = Picture($"Lock {i}", t, Left, at + new Vector2(120f, 18f), new Vector2(34f, 34f), FrontEndArt.Padlock).sceneObject;
+            if (i > 0) locks[i] = Picture($"Lock {i}", t, Left, at + new Vector2(-112f, 0f), new Vector2(34f, 34f), FrontEndArt.Padlock).sceneObject;
         }
         (c.h1, c.h2, c.h3) = (choosers[0], choosers[1], choosers[2]);
         (c.lock1, c.lock2) = (locks[1], locks[2]);

@@ -13,6 +13,7 @@ internal static class FrontEndArt
     public static readonly Color LockRed = new(0.78f, 0.16f, 0.16f);
     public static readonly Color Muted = new(0.72f, 0.78f, 0.88f);
     public static readonly Color PanelDark = new(0.05f, 0.07f, 0.13f, 0.86f);
+    public static readonly Color DialogDark = new(0.05f, 0.07f, 0.13f, 0.97f);
     public static readonly Color ButtonGrey = new(0.22f, 0.27f, 0.36f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
 
@@ -37,8 +38,9 @@ internal static class FrontEndArt
                 var color = Color.clear;
                 if (d < 31f) color = new Color(0.78f, 0.52f, 0.08f);
                 if (d < 27f) color = Color.Lerp(Gold, new Color(1f, 0.93f, 0.55f), (y - x + size) / (2f * size));
-                // A raised bar across the face.
-                if (d < 27f && MathF.Abs(y - c.Y) < 4f && MathF.Abs(x - c.X) < 14f) color = new Color(0.85f, 0.58f, 0.1f);
+                // A stamped inner ring and a star in the middle.
+                if (d > 19f && d < 22f) color = new Color(0.85f, 0.58f, 0.1f);
+                if (d < StarRadius(new Vector2(x, y) - c, 6f, 15f)) color = new Color(0.88f, 0.6f, 0.1f);
                 t.SetPixel(x, y, Soft(color, 31f - d));
             }
         }
@@ -86,17 +88,22 @@ internal static class FrontEndArt
                 var color = Color.clear;
                 if (d < 62f) color = new Color(0.9f, 0.92f, 0.96f);
                 if (d < 57f) color = PoliceBlue;
-                float angle = MathF.Atan2(p.Y, p.X);
-                // Star outline in polar form: the radius swings between the points and the notches.
-                float swing = MathF.Abs(MathF.Cos(3f * angle));
-                float starRadius = 22f + 24f * MathF.Pow(swing, 3f);
-                if (d < starRadius) color = Color.Lerp(Gold, new Color(1f, 0.95f, 0.7f), Math.Clamp(p.Y / 60f + 0.5f, 0f, 1f));
+                if (d < StarRadius(p, 22f, 50f)) color = Color.Lerp(Gold, new Color(1f, 0.95f, 0.7f), Math.Clamp(p.Y / 60f + 0.5f, 0f, 1f));
                 if (d < 12f) color = PoliceBlue;
                 t.SetPixel(x, y, Soft(color, 62f - d));
             }
         }
         t.Apply();
         return t;
+    }
+
+    // A five-pointed star pointing up, in polar form: the radius runs straight from each notch to each point.
+    static float StarRadius(Vector2 p, float inner, float outer)
+    {
+        float angle = MathF.Atan2(p.X, p.Y);
+        float sector = MathF.Tau / 5f;
+        float f = MathF.Abs(((angle % sector) + sector) % sector / sector - 0.5f) * 2f;
+        return inner + (outer - inner) * f * f;
     }
 
     // Edges fade over a pixel so icons do not look cut out.

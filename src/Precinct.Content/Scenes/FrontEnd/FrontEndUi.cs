@@ -155,7 +155,7 @@ internal static class FrontEndUi
     public static (SceneObject root, Transform box) Dialog(string name, Transform parent, string title, Vector2 size, bool active = false)
     {
         var root = Shade(name, parent, active).sceneObject;
-        var box = Panel("Box", root.transform, Center, Vector2.Zero, size, FrontEndArt.PanelDark);
+        var box = Panel("Box", root.transform, Center, Vector2.Zero, size, FrontEndArt.DialogDark);
         Panel("Title Bar", box.transform, Top, new Vector2(0f, -32f), new Vector2(size.X, 64f), FrontEndArt.PoliceBlue);
         Label("Title", box.transform, title, 32, Top, new Vector2(0f, -32f), new Vector2(size.X - 40f, 60f), bold: true);
         return (root, box.transform);

@@ -12,14 +12,16 @@ public static class GunSelectionScene
     {
         // Made first, so the screen finds it when it is created.
         new SceneObject("Data Holder").AddComponent<DataHolderScript>();
-        var stand = Showroom.Build(0.55f, 0.75f);
+        var stand = Showroom.Build(0.5f, 0.85f, 2.8f);
         var guns = new SceneObject[5];
         for (int i = 0; i < guns.Length; i++)
         {
             guns[i] = ShowroomModels.Gun(i);
             guns[i].transform.SetParent(stand, false);
+            // Held up over the stand, a little tilted, the way guns hang in a shop.
             guns[i].transform.localPosition = new Vector3(0f, 0.55f, 0f);
-            guns[i].transform.localScale = new Vector3(1.3f);
+            guns[i].transform.localRotation = MathUtil.Euler(0f, 0f, 8f);
+            guns[i].transform.localScale = new Vector3(1.6f);
             guns[i].SetActive(i == 0);
         }
         yield return 0.5f;
@@ -45,7 +47,7 @@ public static class GunSelectionScene
         var (bar, price) = ShopWidgets.PriceBar(t);
         g.rate_bar = bar;
         g.car_rates = price;
-        g.locked = ShopWidgets.LockMark(t);
+        g.locked = ShopWidgets.LockMark(t, -170f);
         g.btnBuy = Button("Buy", t, "BUY", BottomRight, ShopWidgets.ActionAt, ShopWidgets.ActionSize, FrontEndArt.BuyGreen, g,
             nameof(GunSelection.btn_buy), shortcut: KeyCode.B, fontSize: 36).sceneObject;
         g.btnNext = Button("Next", t, "PLAY", BottomRight, ShopWidgets.ActionAt, ShopWidgets.ActionSize, FrontEndArt.PoliceBlue, g,

@@ -12,7 +12,7 @@ public static class LevelSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var stand = Showroom.Build(1.6f, 1.1f);
+        var stand = Showroom.Build(2.4f, 1.1f, 8f);
         ShowroomModels.Vehicle(0).transform.SetParent(stand, false);
         yield return 0.5f;
 
@@ -26,6 +26,7 @@ public static class LevelSelectionScene
         m.audioSource = [o.GetComponent<AudioSource>()!];
 
         ShopWidgets.Title(t, "MISSIONS", "Win a chapter to open the next one.");
+        o.AddComponent<Precinct.Game.CashCounter>().label = CashCounter(t);
         Panel("Chapter Board", t, Center, new Vector2(0f, -20f), new Vector2(1000f, 380f), FrontEndArt.PanelDark);
         m.levelbtns = new Button[Chapters];
         for (int k = 0; k < Chapters; k++)
@@ -48,10 +49,10 @@ public static class LevelSelectionScene
         button.onClick.AddBinding(m, nameof(LevelSelectionManager.SelectChapter), chapter);
         button.enabled = false;
         var lockMark = Panel("Lock", o.transform, Center, Vector2.Zero, new Vector2(210f, 150f), new Color(0.02f, 0.03f, 0.06f, 0.72f));
-        Picture("Padlock", lockMark.transform, Center, new Vector2(0f, -30f), new Vector2(48f, 48f), FrontEndArt.Padlock);
-        Label("Number", o.transform, chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Center, new Vector2(0f, 18f),
+        Picture("Padlock", lockMark.transform, Center, new Vector2(0f, -44f), new Vector2(48f, 48f), FrontEndArt.Padlock);
+        Label("Number", o.transform, chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Center, new Vector2(0f, 4f),
             new Vector2(200f, 70f), bold: true);
-        Label("Caption", o.transform, "CHAPTER", 22, Center, new Vector2(0f, 46f), new Vector2(200f, 30f), color: FrontEndArt.Muted);
+        Label("Caption", o.transform, "CHAPTER", 22, Center, new Vector2(0f, 52f), new Vector2(200f, 30f), color: FrontEndArt.Muted);
         return button;
     }
 }

@@ -12,7 +12,7 @@ public static class LogoScene
 
     public static void Build(Scene scene)
     {
-        var stand = Showroom.Build(1.6f, 1.2f);
+        var stand = Showroom.Build(2.4f, 1.1f, 8f);
         var car = ShowroomModels.Vehicle(0);
         car.transform.SetParent(stand, false);
 

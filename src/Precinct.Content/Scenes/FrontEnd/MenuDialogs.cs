@@ -21,12 +21,12 @@ internal static class MenuDialogs
     ];
 
     /// <summary>The sponsor banner along the bottom edge (placement 0).</summary>
-    public static SceneObject Banner(Transform root)
+    public static SceneObject Banner(Transform main)
     {
-        var slot = Node("Sponsor Banner", root, Bottom, new Vector2(0f, 22f), new Vector2(728f, 44f));
+        var slot = Node("Sponsor Banner", main, Bottom, new Vector2(0f, 22f), new Vector2(728f, 44f));
         var content = Panel("Banner", slot.transform, Center, Vector2.Zero, new Vector2(728f, 44f), new Color(0.95f, 0.78f, 0.2f), false);
         content.raycastTarget = false;
-        Label("Text", content.transform, "SPONSORED  -  Precinct gear and posters at precinct-game.example/store", 20, Center, Vector2.Zero,
+        Label("Text", content.transform, "SPONSORED  -  Precinct gear and posters in our store", 20, Center, Vector2.Zero,
             new Vector2(710f, 40f), color: new Color(0.1f, 0.08f, 0.04f), bold: true).shadow = false;
         var banner = slot.AddComponent<SponsorBanner>();
         banner.content = content.sceneObject;

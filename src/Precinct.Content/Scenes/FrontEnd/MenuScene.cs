@@ -14,7 +14,7 @@ public static class MenuScene
     public static IEnumerable<float> Build(Scene scene)
     {
         new SceneObject("Data Holder").AddComponent<DataHolderScript>();
-        var stand = Showroom.Build(1.6f, 1.1f);
+        var stand = Showroom.Build(2.4f, 1.1f, 8f);
         var vehicles = new SceneObject[3];
         for (int i = 0; i < vehicles.Length; i++)
         {
@@ -57,7 +57,7 @@ public static class MenuScene
         menu.LoadingFiller = filler;
 
         var garage = GaragePanel.Build(root, main, vehicles, garageButtonAt);
-        var banner = MenuDialogs.Banner(root);
+        var banner = MenuDialogs.Banner(main.transform);
         var sponsorTile = MenuDialogs.SponsorTile(main.transform, garage);
         var quit = MenuDialogs.Quit(root, menu);
         Toggle("Quit", main.transform, "QUIT", TopRight, new Vector2(-80f, -110f), new Vector2(120f, 48f), FrontEndArt.LockRed, quit, true, KeyCode.Escape);

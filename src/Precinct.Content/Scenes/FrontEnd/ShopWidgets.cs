@@ -28,10 +28,10 @@ internal static class ShopWidgets
         return (bar.sceneObject, price);
     }
 
-    /// <summary>The general lock mark: a padlock and "LOCKED" above the item.</summary>
-    public static SceneObject LockMark(Transform parent)
+    /// <summary>The general lock mark: a padlock and "LOCKED", by default above the item.</summary>
+    public static SceneObject LockMark(Transform parent, float height = 200f)
     {
-        var mark = Node("Locked", parent, Center, new Vector2(0f, 200f), new Vector2(220f, 64f));
+        var mark = Node("Locked", parent, Center, new Vector2(0f, height), new Vector2(220f, 64f));
         Picture("Padlock", mark.transform, Left, new Vector2(30f, 0f), new Vector2(52f, 52f), FrontEndArt.Padlock);
         Label("Text", mark.transform, "LOCKED", 34, Center, new Vector2(28f, 0f), new Vector2(160f, 60f), color: new Color(1f, 0.45f, 0.4f), bold: true);
         return mark;

@@ -14,10 +14,10 @@ internal static class Showroom
     static readonly Material stripe = new("Showroom Stripe") { color = Color.black, emissionColor = new Color(0.15f, 0.3f, 0.8f) };
 
     /// <summary>
-    /// Builds the stage for items of about <paramref name="itemSize"/> metres, seen from the front, and returns the
-    /// turning stand to put them on.
+    /// Builds the stage with a stand of the given radius, seen from <paramref name="distance"/> metres in front at a
+    /// point <paramref name="lookHeight"/> above the floor, and returns the turning holder to put items on.
     /// </summary>
-    public static Transform Build(float itemSize, float lookHeight)
+    public static Transform Build(float standRadius, float lookHeight, float distance)
     {
         var sky = new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         sky.skyTopColor = new Color(0.03f, 0.05f, 0.12f);
@@ -30,18 +30,17 @@ internal static class Showroom
         sun.AddComponent<Light>().intensity = 1.15f;
         sun.transform.rotation = MathUtil.Euler(38f, 30f, 0f);
 
-        float scale = itemSize;
         var ground = new MeshBuilder().AddPlane(Vector3.Zero, 80f, 80f, Color.white, 8).ToMesh("Showroom Ground");
         Static("Floor", ground, floor, Vector3.Zero);
         var back = new MeshBuilder();
         for (int i = -6; i <= 6; i++) back.AddBox(new Vector3(i * 3.2f, 4f, 0f), new Vector3(3f, 8f, 0.3f), Color.white);
-        Static("Back Wall", back.ToMesh("Showroom Wall"), wall, new Vector3(0f, 0f, 7f * scale));
+        Static("Back Wall", back.ToMesh("Showroom Wall"), wall, new Vector3(0f, 0f, distance * 1.4f));
         var stripes = new MeshBuilder();
         stripes.AddBox(new Vector3(0f, 2.2f, -0.2f), new Vector3(40f, 0.18f, 0.05f), Color.white);
         stripes.AddBox(new Vector3(0f, 2.6f, -0.2f), new Vector3(40f, 0.06f, 0.05f), Color.white);
-        Static("Wall Stripes", stripes.ToMesh("Showroom Stripes"), stripe, new Vector3(0f, 0f, 7f * scale));
+        Static("Wall Stripes", stripes.ToMesh("Showroom Stripes"), stripe, new Vector3(0f, 0f, distance * 1.4f));
 
-        float radius = 1.1f * scale;
+        float radius = standRadius;
         var plinth = new MeshBuilder().AddCylinder(new Vector3(0f, 0.12f, 0f), radius, 0.24f, Color.white, 40).ToMesh("Stand");
         var turning = new SceneObject("Stand");
         var standRenderer = turning.AddComponent<MeshRenderer>();
@@ -55,7 +54,7 @@ internal static class Showroom
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 40f;
         camera.farClipPlane = 120f;
-        cameraObject.transform.position = new Vector3(0f, lookHeight + 0.9f * scale, -4.6f * scale);
+        cameraObject.transform.position = new Vector3(0f, lookHeight + distance * 0.16f, -distance);
         cameraObject.transform.LookAt(new Vector3(0f, lookHeight, 0f));
 
         var holder = new SceneObject("Items");
