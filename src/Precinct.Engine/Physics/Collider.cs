@@ -19,12 +19,12 @@ public abstract class Collider : Component
         {
             if (trigger == value) return;
             trigger = value;
-            service?.TriggerFlagChanged(this);
+            registry?.TriggerFlagChanged(this);
         }
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => registered ? body : PhysicsWorld.FindBody(transform);
+    public Rigidbody? attachedRigidbody => registered ? body : ColliderRegistry.FindBody(transform);
 
     /// <summary>The world box around the collider as its transform stands now.</summary>
     public Bounds bounds
@@ -66,14 +66,14 @@ public abstract class Collider : Component
     internal abstract void Describe(ref ShapePose pose, Transform t);
 
     /// <summary>Size or centre changed: the physics rebuilds the shape before its next use.</summary>
-    internal void ShapeChanged() => service?.Reshape(this);
+    internal void ShapeChanged() => registry?.Reshape(this);
 
-    protected override void OnEnable() => world.GetService<PhysicsWorld>().Register(this);
+    protected override void OnEnable() => world.GetService<PhysicsWorld>().Registry.Register(this);
 
-    protected override void OnDisable() => service?.Unregister(this);
+    protected override void OnDisable() => registry?.Unregister(this);
 
     // Runtime state kept by the physics service; template copies start without it.
-    [NonSerialized] internal PhysicsWorld? service;
+    [NonSerialized] internal ColliderRegistry? registry;
     [NonSerialized] internal bool registered, queued, needsAttach, needsReshape;
     [NonSerialized] internal int id, staticIndex = -1, triggerIndex = -1;
     [NonSerialized] internal Rigidbody? body;

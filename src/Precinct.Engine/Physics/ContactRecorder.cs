@@ -26,8 +26,8 @@ internal sealed class ContactRecorder
         // Jitter raises the event on both bodies of a pair, one after the other.
         if (data.Key.Key1 == last.Key1 && data.Key.Key2 == last.Key2) return;
         last = data.Key;
-        var a = PhysicsWorld.ColliderOf(arbiter.Body1, data.Key.Key1);
-        var b = PhysicsWorld.ColliderOf(arbiter.Body2, data.Key.Key2);
+        var a = ColliderRegistry.ColliderOf(arbiter.Body1, data.Key.Key1);
+        var b = ColliderRegistry.ColliderOf(arbiter.Body2, data.Key.Key2);
         if (a == null || b == null) return;
         int first = points.Count;
         Vector3 origin1 = arbiter.Body1.Position, origin2 = arbiter.Body2.Position;

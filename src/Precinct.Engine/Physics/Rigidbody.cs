@@ -106,7 +106,7 @@ public sealed class Rigidbody : Component
         {
             customCenter = true;
             customCenterValue = value;
-            service?.MarkDirty(this);
+            registry?.MarkDirty(this);
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class Rigidbody : Component
     public void ResetCenterOfMass()
     {
         customCenter = false;
-        service?.MarkDirty(this);
+        registry?.MarkDirty(this);
     }
 
     public void ResetInertiaTensor()
@@ -164,7 +164,7 @@ public sealed class Rigidbody : Component
         set
         {
             transform.position = value;
-            service?.Teleport(this);
+            registry?.Teleport(this);
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
         set
         {
             transform.rotation = value;
-            service?.Teleport(this);
+            registry?.Teleport(this);
         }
     }
 
@@ -269,9 +269,9 @@ public sealed class Rigidbody : Component
     public void Sleep() => jbody?.SetActivationState(false);
     public void WakeUp() => jbody?.SetActivationState(true);
 
-    protected override void OnEnable() => world.GetService<PhysicsWorld>().Register(this);
+    protected override void OnEnable() => world.GetService<PhysicsWorld>().Registry.Register(this);
 
-    protected override void OnDisable() => service?.Unregister(this);
+    protected override void OnDisable() => registry?.Unregister(this);
 
     bool Accepts(Vector3 v) => jbody != null && !kinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -307,7 +307,7 @@ public sealed class Rigidbody : Component
 
     // ---- used by the physics service -----------------------------------------------------------------------
 
-    [NonSerialized] internal PhysicsWorld? service;
+    [NonSerialized] internal ColliderRegistry? registry;
     [NonSerialized] internal RigidBody? jbody;
     [NonSerialized] internal readonly List<Collider> attached = new();
     [NonSerialized] internal int listIndex = -1;
@@ -363,7 +363,7 @@ public sealed class Rigidbody : Component
 
     void ApplyDamping()
     {
-        if (service != null) ApplyDamping(service.StepLength);
+        if (registry != null) ApplyDamping(registry.StepLength);
     }
 
     /// <summary>Places the Jitter body where the transform is (the origin plus the turned centre of mass).</summary>

@@ -1,0 +1,445 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JitterWorld = Jitter2.World;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// Keeps colliders and bodies in step with Jitter and the collider grid. Colliders queue when enabled and are
+/// built at the next step or query (so a body added after its colliders still gets them); static colliders are
+/// Jitter static bodies, one each; a body's solid colliders are its shapes around its centre of mass.
+/// </summary>
+internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, TriggerTracker triggers, ContactRecorder contacts)
+{
+    readonly StaticColliders statics = new();
+    readonly List<Collider> moved = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> queued = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    readonly List<Collider> scratchColliders = new();
+    int nextId;
+
+    /// <summary>The fixed step the bodies' drag is worked out for.</summary>
+    public float StepLength { get; private set; } = 0.02f;
+
+    /// <summary>Before Jitter steps: moved parts and statics, queued builds, then each body's edits and forces.</summary>
+    public void BeforeStep(float dt)
+    {
+        if (dt != StepLength)
+        {
+            StepLength = dt;
+            foreach (var rb in bodies) rb.ApplyDamping(dt);
+        }
+        CheckMovedParts();
+        PushStatics();
+        Flush();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+    }
+
+    /// <summary>After Jitter stepped: transforms follow their bodies and carried colliders take their new place.</summary>
+    public void AfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        RefreshAttached();
+    }
+
+    /// <summary>Static colliders moved by their transform take Jitter's static body along.</summary>
+    void PushStatics()
+    {
+        statics.CollectMoved(moved);
+        foreach (var c in moved)
+        {
+            // Moved under a body (a part fixed onto a car): it becomes part of that body.
+            if (FindBody(c.transform) != null)
+            {
+                c.needsAttach = true;
+                Queue(c);
+                continue;
+            }
+            var old = c.pose;
+            c.pose = c.BuildPose();
+            grid.Moved(c);
+            if (c.staticBody == null) continue;
+            if (SameSize(in old, in c.pose)) PlaceStatic(c);
+            else Rebuild(c);
+        }
+        moved.Clear();
+    }
+
+    void RefreshAttached()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            foreach (var c in bodies[i].attached)
+            {
+                var m = c.transform.localToWorldMatrix;
+                if (m == c.syncedMatrix) continue;
+                c.syncedMatrix = m;
+                c.pose = c.BuildPose();
+                grid.Moved(c);
+            }
+        }
+    }
+
+    /// <summary>A collider that moved within its body (a turret turning) needs its shape placed again.</summary>
+    void CheckMovedParts()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.dirty) continue;
+            var bt = rb.transform;
+            foreach (var c in rb.attached)
+            {
+                if (c.shape == null || ReferenceEquals(c.transform, bt)) continue;
+                RelativePlacement(c.transform, bt, out var offset, out var turn);
+                if (Vector3.DistanceSquared(offset, c.bodyOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.bodyTurn)) < 0.999999f)
+                {
+                    MarkDirty(rb);
+                    break;
+                }
+            }
+        }
+    }
+
+    static void RelativePlacement(Transform part, Transform body, out Vector3 offset, out Quaternion turn)
+    {
+        var inv = Quaternion.Conjugate(body.rotation);
+        offset = Vector3.Transform(part.position - body.position, inv);
+        turn = inv * part.rotation;
+    }
+
+    static bool SameSize(in ShapePose a, in ShapePose b) =>
+        a.kind == b.kind && a.halfExtents == b.halfExtents && a.radius == b.radius && a.halfSegment == b.halfSegment &&
+        a.axis == b.axis && ReferenceEquals(a.points, b.points);
+
+    // ---- registration ---------------------------------------------------------------------------------------
+
+    public void Register(Collider c)
+    {
+        c.registry = this;
+        Queue(c);
+    }
+
+    void Queue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        queued.Add(c);
+    }
+
+    public void Reshape(Collider c)
+    {
+        if (!c.registered && !c.queued) return;
+        c.needsReshape = true;
+        Queue(c);
+    }
+
+    public void TriggerFlagChanged(Collider c)
+    {
+        if (!c.registered) return;
+        // Pairs made as the old kind end; the collider starts again as the new kind.
+        Unregister(c);
+        Register(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (c.queued)
+        {
+            c.queued = false;
+            RemoveByReference(queued, c);
+        }
+        if (!c.registered) return;
+        triggers.Forget(c);
+        grid.Remove(c);
+        DetachFromJitter(c);
+        c.registered = false;
+        c.needsAttach = c.needsReshape = false;
+    }
+
+    public void Register(Rigidbody rb)
+    {
+        rb.registry = this;
+        if (rb.jbody != null) return;
+        var b = jitter.CreateRigidBody();
+        rb.Configure(b, StepLength);
+        rb.bodyCenter = Vector3.Zero;
+        rb.PlaceBody();
+        b.BeginCollide += contacts.Handler;
+        rb.listIndex = bodies.Count;
+        bodies.Add(rb);
+        MarkDirty(rb);
+        // Colliders already standing on this object or below it now belong to this body.
+        scratchColliders.Clear();
+        CollectColliders(rb.transform, scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (c.registered && !ReferenceEquals(FindBody(c.transform), c.body))
+            {
+                c.needsAttach = true;
+                Queue(c);
+            }
+        }
+        scratchColliders.Clear();
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        var b = rb.jbody;
+        if (b == null) return;
+        foreach (var c in rb.attached)
+        {
+            c.shape = null;
+            c.body = null;
+            c.needsAttach = true;
+            Queue(c);
+        }
+        rb.attached.Clear();
+        if (rb.dirty)
+        {
+            rb.dirty = false;
+            RemoveByReference(dirtyBodies, rb);
+        }
+        int last = bodies.Count - 1;
+        var lastBody = bodies[last];
+        bodies[rb.listIndex] = lastBody;
+        lastBody.listIndex = rb.listIndex;
+        bodies.RemoveAt(last);
+        rb.listIndex = -1;
+        b.BeginCollide -= contacts.Handler;
+        WakeTouching(b);
+        jitter.Remove(b);
+        rb.jbody = null;
+    }
+
+    public void MarkDirty(Rigidbody rb)
+    {
+        if (rb.dirty || rb.jbody == null) return;
+        rb.dirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    public void Teleport(Rigidbody rb)
+    {
+        if (rb.jbody != null) rb.PlaceBody();
+    }
+
+    static void CollectColliders(Transform t, List<Collider> into)
+    {
+        foreach (var comp in t.sceneObject.Components)
+        {
+            if (comp is Collider c) into.Add(c);
+        }
+        for (int i = 0; i < t.childCount; i++) CollectColliders(t.GetChild(i), into);
+    }
+
+    /// <summary>The nearest enabled body on the object or above it.</summary>
+    public static Rigidbody? FindBody(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+        {
+            foreach (var comp in p.sceneObject.Components)
+            {
+                if (comp is Rigidbody rb && rb.jbody != null) return rb;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Builds what was queued. Queries call this too, so a collider made this frame is found.</summary>
+    public void Flush()
+    {
+        // Rebuilding a body can send a part that left it back to the queue, hence the loop.
+        while (queued.Count > 0 || dirtyBodies.Count > 0)
+        {
+            BuildQueued();
+            for (int i = 0; i < dirtyBodies.Count; i++) Rebuild(dirtyBodies[i]);
+            dirtyBodies.Clear();
+        }
+    }
+
+    void BuildQueued()
+    {
+        for (int i = 0; i < queued.Count; i++)
+        {
+            var c = queued[i];
+            c.queued = false;
+            if (!c.registered) Add(c);
+            else if (c.needsReshape || c.needsAttach)
+            {
+                if (c.needsReshape)
+                {
+                    c.pose = c.BuildPose();
+                    grid.Remove(c);
+                    if (c.pose.kind != ShapeKind.Empty) grid.Add(c);
+                }
+                DetachFromJitter(c);
+                AttachToJitter(c);
+            }
+            c.needsAttach = c.needsReshape = false;
+        }
+        queued.Clear();
+    }
+
+    void Add(Collider c)
+    {
+        c.id = ++nextId;
+        c.registered = true;
+        c.pose = c.BuildPose();
+        if (c.pose.kind != ShapeKind.Empty) grid.Add(c);
+        AttachToJitter(c);
+        if (c.isTrigger) triggers.Add(c);
+    }
+
+    void AttachToJitter(Collider c)
+    {
+        var rb = FindBody(c.transform);
+        c.body = rb;
+        if (rb != null)
+        {
+            c.syncedMatrix = c.transform.localToWorldMatrix;
+            rb.attached.Add(c);
+            if (!c.isTrigger) MarkDirty(rb);
+            return;
+        }
+        statics.Add(c);
+        if (c.isTrigger) return;
+        var shape = JitterShapes.Create(in c.pose);
+        if (shape == null) return;
+        var b = jitter.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.staticBody = b;
+        c.shape = shape;
+        PlaceStatic(c);
+    }
+
+    void DetachFromJitter(Collider c)
+    {
+        var rb = c.body;
+        if (rb != null)
+        {
+            RemoveByReference(rb.attached, c);
+            if (c.shape != null && rb.jbody != null)
+            {
+                rb.jbody.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+                MarkDirty(rb);
+            }
+            c.body = null;
+            c.shape = null;
+            return;
+        }
+        statics.Remove(c);
+        if (c.staticBody == null) return;
+        WakeTouching(c.staticBody);
+        jitter.Remove(c.staticBody);
+        c.staticBody = null;
+        c.shape = null;
+    }
+
+    static void PlaceStatic(Collider c)
+    {
+        var b = c.staticBody!;
+        b.Position = c.pose.center;
+        b.Orientation = c.pose.rotation * JitterShapes.Turn(in c.pose);
+    }
+
+    /// <summary>A static collider whose size changed gets a new shape.</summary>
+    void Rebuild(Collider c)
+    {
+        DetachFromJitter(c);
+        AttachToJitter(c);
+    }
+
+    /// <summary>Shapes, centre of mass and inertia of a body from its solid colliders, placed where they stand now.</summary>
+    void Rebuild(Rigidbody rb)
+    {
+        rb.dirty = false;
+        var b = rb.jbody;
+        if (b == null) return;
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var bt = rb.transform;
+        var origin = bt.position;
+        var inv = Quaternion.Conjugate(bt.rotation);
+        var mass = new MassProperties();
+        for (int i = rb.attached.Count - 1; i >= 0; i--)
+        {
+            var c = rb.attached[i];
+            if (ReferenceEquals(FindBody(c.transform), rb)) continue;
+            // Moved out from under this body: it finds its new owner when the queue is built.
+            rb.attached.RemoveAt(i);
+            c.body = null;
+            c.shape = null;
+            c.needsAttach = true;
+            Queue(c);
+        }
+        foreach (var c in rb.attached)
+        {
+            c.shape = null;
+            if (c.isTrigger) continue;
+            c.syncedMatrix = c.transform.localToWorldMatrix;
+            c.pose = c.BuildPose();
+            grid.Moved(c);
+            RelativePlacement(c.transform, bt, out c.bodyOffset, out c.bodyTurn);
+            var inner = JitterShapes.Create(in c.pose);
+            if (inner == null) continue;
+            c.shape = inner;
+            mass.Add(inner, Vector3.Transform(c.pose.center - origin, inv), inv * c.pose.rotation * JitterShapes.Turn(in c.pose));
+        }
+        rb.computedCenter = mass.Center;
+        var center = rb.HasCustomCenter ? rb.CustomCenter : mass.Center;
+        foreach (var c in rb.attached)
+        {
+            if (c.shape == null) continue;
+            var offset = Vector3.Transform(c.pose.center - origin, inv) - center;
+            c.shape = JitterShapes.Place(c.shape, offset, inv * c.pose.rotation * JitterShapes.Turn(in c.pose));
+            b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
+        }
+        rb.shapeMass = mass;
+        bool moved = center != rb.bodyCenter;
+        rb.bodyCenter = center;
+        rb.ApplyMass();
+        if (moved) rb.PlaceBody();
+    }
+
+    static void WakeTouching(RigidBody b)
+    {
+        var touching = b.Connections;
+        for (int i = 0; i < touching.Count; i++) touching[i].SetActivationState(true);
+    }
+
+    // Destroyed engine objects compare equal, so lists are searched by reference.
+    static void RemoveByReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    // ---- from Jitter back to colliders ---------------------------------------------------------------------------
+
+    public static Collider? ColliderOf(RigidBodyShape shape) => shape.RigidBody is { } b ? ColliderOf(b, shape.ShapeId) : null;
+
+    public static Collider? ColliderOf(RigidBody body, ulong shapeId)
+    {
+        switch (body.Tag)
+        {
+            case Collider c:
+                return c;
+            case Rigidbody rb:
+                foreach (var c in rb.attached)
+                {
+                    if (c.shape != null && c.shape.ShapeId == shapeId) return c;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+}
