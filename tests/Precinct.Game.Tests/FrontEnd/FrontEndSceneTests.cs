@@ -120,6 +120,23 @@ public class FrontEndSceneTests
     }
 
     [Fact]
+    public void A_character_given_by_the_daily_bonus_shows_as_owned_without_a_buy()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.PoliceMan3, 1);
+        w.World.LoadSceneNow(SceneNames.MainSelection);
+        w.Frames(2);
+        Assert.Null(w.World.Find("Lock 2"));
+        Assert.NotNull(w.World.Find("Lock 1"));
+        Click(w, "DEPUTY CHIEF");
+        w.Frames(1);
+        var ui = w.World.GetService<UIService>();
+        Assert.Null(ui.FindButton("Buy"));
+        Assert.Null(ui.FindText("LOCKED"));
+        Assert.NotNull(ui.FindButton("Next"));
+    }
+
+    [Fact]
     public void The_garage_leads_to_the_levels_and_a_chapter_into_the_city()
     {
         using var w = new FrontEndWorld(Scenes());

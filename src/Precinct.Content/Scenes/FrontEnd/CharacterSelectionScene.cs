@@ -43,7 +43,10 @@ public static class CharacterSelectionScene
             var at = new Vector2(170f, 90f - i * 96f);
             choosers[i] = Panel($"Chosen {i + 1}", t, Left, at, new Vector2(292f, 88f), FrontEndArt.Gold, false).sceneObject;
             Button(ranks[i], t, ranks[i], Left, at, new Vector2(280f, 76f), FrontEndArt.PoliceBlue, c, operations[i], shortcut: keys[i], fontSize: 26);
-            if (i > 0) locks[i] = Picture($"Lock {i}", t, Left, at + new Vector2(-112f, 0f), new Vector2(34f, 34f), FrontEndArt.Padlock).sceneObject;
+            if (i == 0) continue;
+            // The screen updates a rank's lock only while that rank is chosen, so each starts as the store says.
+            bool owned = StoredSettings.GetInt(i == 1 ? PrefsKeys.PoliceMan2 : PrefsKeys.PoliceMan3) == 1;
+            locks[i] = Picture($"Lock {i}", t, Left, at + new Vector2(-112f, 0f), new Vector2(34f, 34f), FrontEndArt.Padlock, active: !owned).sceneObject;
         }
         (c.h1, c.h2, c.h3) = (choosers[0], choosers[1], choosers[2]);
         (c.lock1, c.lock2) = (locks[1], locks[2]);
