@@ -23,6 +23,7 @@ public sealed class SceneDrawer : IDisposable
     RlMaterial material;
     float[] distances = new float[64];
     int[] order = new int[64];
+    Engine.Material? current;
     long frame;
     long sceneLoadedAt = -1;
 
@@ -43,6 +44,7 @@ public sealed class SceneDrawer : IDisposable
     public Camera? Draw(int width, int height)
     {
         frame++;
+        current = null;
         textures.BeginFrame(frame);
         if (sceneLoadedAt >= 0 && frame > sceneLoadedAt + 1)
         {
@@ -156,6 +158,9 @@ public sealed class SceneDrawer : IDisposable
 
     unsafe void Use(Engine.Material m)
     {
+        // PERF: consecutive draws with one material (most of the city) set its uniforms once.
+        if (ReferenceEquals(m, current)) return;
+        current = m;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = GlSpace.Color(m.color);
         map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : WhiteTexture;

@@ -18,10 +18,15 @@ public sealed class TextureCache
         public long lastFrame;
     }
 
+    readonly bool mipmaps;
     readonly Dictionary<Engine.Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Engine.Texture2D> stale = new();
     byte[] scratch = [];
     long frame;
+
+    /// <param name="mipmaps">Smaller copies for tiled textures seen from afar; a CPU rasterizer pays several times
+    /// over for them, so the host leaves them out there.</param>
+    public TextureCache(bool mipmaps) { this.mipmaps = mipmaps; }
 
     /// <summary>Called by the host at the start of each frame, so unused textures can be told apart.</summary>
     public void BeginFrame(long frameNumber) => frame = frameNumber;
@@ -63,11 +68,11 @@ public sealed class TextureCache
         e.version = t.version;
     }
 
-    static void Configure(ref RlTexture tex, Engine.Texture2D t)
+    void Configure(ref RlTexture tex, Engine.Texture2D t)
     {
         bool tiled = t.wrapMode == TextureWrapMode.Repeat;
         // Tiled textures (window grids, roads) shimmer at a distance without mipmaps.
-        if (tiled && t.filterMode == FilterMode.Bilinear) Raylib.GenTextureMipmaps(ref tex);
+        if (mipmaps && tiled && t.filterMode == FilterMode.Bilinear) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureWrap(tex, tiled ? TextureWrap.Repeat : TextureWrap.Clamp);
         // Bilinear picks the nearest mipmap level: blending two levels costs a software renderer dearly.
         Raylib.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);

@@ -19,12 +19,13 @@ public sealed class GameHost
     public World World { get; }
 
     /// <summary>GPU copies of textures, shared by the 3D view and the interface.</summary>
-    public TextureCache Textures { get; } = new();
+    public TextureCache Textures { get; }
 
     public int ExitCode { get; private set; }
 
-    GameHost(HostOptions options, World world, List<IHostHook> hooks)
+    GameHost(HostOptions options, World world, List<IHostHook> hooks, bool gpu)
     {
+        Textures = new TextureCache(mipmaps: gpu);
         Options = options;
         World = world;
         this.hooks = hooks;
@@ -72,8 +73,9 @@ public sealed class GameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling doubles the cost of every frame on a CPU rasterizer.
-        if (DisplayProbe.HasGpu()) flags |= ConfigFlags.Msaa4xHint;
-        else Log.Write("OpenGL draws in software here; multisampling is off.");
+        bool gpu = DisplayProbe.HasGpu();
+        if (gpu) flags |= ConfigFlags.Msaa4xHint;
+        else Log.Write("OpenGL draws in software here; multisampling and mipmaps are off.");
         // Measuring wants the real cost of a frame, not the wait for the display.
         if (!options.stats) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -89,7 +91,7 @@ public sealed class GameHost
         {
             var world = new World(scenes);
             StoredSettings.Attach(world);
-            var host = new GameHost(options, world, DiscoverHooks());
+            var host = new GameHost(options, world, DiscoverHooks(), gpu);
             world.QuitRequested += () => host.Quit();
             if (options.seed is int seed) Log.Write($"Seed {seed}");
             host.Loop(start);
