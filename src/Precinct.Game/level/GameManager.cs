@@ -118,6 +118,7 @@ public sealed class GameManager : Component
         Enable(CamersScript.GetComponent<OrbitCamera>(), false);
         Enable(CamersScript.GetComponent<MouseLock>(), false);
         Enable(CamersScript.GetComponent<Crosshair>(), false);
+        Enable(CamersScript.GetComponent<VehicleCamera>(), false);
         Enable(CamersScript.GetComponent<HelicopterCamera>(), false);
     }
 

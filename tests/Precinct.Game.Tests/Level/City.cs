@@ -101,6 +101,7 @@ internal sealed class City : IDisposable
         camera.AddComponent<OrbitCamera>();
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
+        camera.AddComponent<VehicleCamera>();
         camera.AddComponent<HelicopterCamera>();
         Game.CamersScript = camera;
 

@@ -65,6 +65,7 @@ public sealed class StartUpTests
         Assert.True(city.Game.CamersScript.GetComponent<MouseLock>()!.enabled);
         Assert.True(city.Game.CamersScript.GetComponent<Crosshair>()!.enabled);
         Assert.False(city.Game.CamersScript.GetComponent<HelicopterCamera>()!.enabled);
+        Assert.False(city.Game.CamersScript.GetComponent<VehicleCamera>()!.enabled);
         Assert.Same(player.transform, city.Game.healthBar!.target);
         Assert.Same(player.transform, city.Game.miniMapCanvas!.target);
         Assert.True(city.Game.gameUiController!.onFootControls!.activeSelf);

@@ -57,6 +57,7 @@ public static class GamePlayScene
         camera.AddComponent<OrbitCamera>();
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
+        camera.AddComponent<VehicleCamera>();
         camera.AddComponent<HelicopterCamera>();
         camera.transform.position = Spawn + new Vector3(-3.5f, 3.2f, -7f);
         camera.transform.LookAt(Spawn + new Vector3(-1f, 1.4f, 6f));
