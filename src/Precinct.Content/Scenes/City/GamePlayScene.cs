@@ -10,7 +10,7 @@ namespace Precinct.Content;
 /// </summary>
 public static class GamePlayScene
 {
-    static readonly Vector3 Spawn = new(7.6f, 0.16f, 2f);
+    static readonly Vector3 Spawn = CityPlaces.PlayerStart;
 
     public static void Build(Scene scene)
     {
@@ -19,7 +19,7 @@ public static class GamePlayScene
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = MathUtil.Euler(42f, -35f, 0f);
-        new DemoCity(materials, 7).Build();
+        CityBuilder.Build();
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);

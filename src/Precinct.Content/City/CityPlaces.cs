@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// Fixed places of the city. The first five are where the mission scripts put the player; the rest are where the
+/// city stands its machines, markers and the player's start.
+/// </summary>
+public static class CityPlaces
+{
+    public static readonly Vector3 BankEntry = new(1335.2f, 20.065f, 1307.02f);
+    public static readonly Vector3 BankExit = new(1344f, 20.59f, 1267f);
+    public static readonly Vector3 DrugVanDrop = new(1495.4f, 20.59f, 1126.4f);
+    public static readonly Vector3 HospitalExit = new(678.84f, 20.59f, 1134.8f);
+    public static readonly Vector3 PrisonVanExit = new(679.7738f, 20.43f, 905.5751f);
+
+    /// <summary>On the sidewalk in front of the police station, facing the street.</summary>
+    public static readonly Vector3 PlayerStart = new(1060f, 20.2f, 1019f);
+    public const float PlayerStartYaw = 180f;
+
+    /// <summary>Helicopter pads: the police station's yard, the hospital's yard, the harbour pier and the military yard.</summary>
+    public static readonly Vector3[] HelicopterPads =
+    [
+        new(1088f, 20f, 1098f),
+        new(728f, 20f, 1228f),
+        new(1180f, 20.6f, 765f),
+        new(1540f, 20f, 862f),
+    ];
+
+    /// <summary>Where a flying helicopter is handed back: the park lawn, the second pier and the military yard.</summary>
+    public static readonly Vector3[] LandingPlaces =
+    [
+        new(952f, 20f, 1225f),
+        new(780f, 20.6f, 765f),
+        new(1440f, 20f, 862f),
+    ];
+
+    public static readonly Vector3 Tank = new(1488f, 20f, 858f);
+    public const float TankYaw = 90f;
+
+    /// <summary>The six map markers, then the seventh pick-up, all on sidewalks.</summary>
+    public static readonly Vector3[] MissionMarkers =
+    [
+        new(1300f, 20.15f, 1250f),
+        new(700f, 20.15f, 1118f),
+        new(1450f, 20.15f, 1118f),
+        new(900f, 20.15f, 829f),
+        new(1180f, 20.15f, 1019f),
+        new(720f, 20.15f, 889f),
+        new(940f, 20.15f, 1268f),
+    ];
+
+    /// <summary>The places the player is moved to by the missions, with their names for messages.</summary>
+    public static readonly (string name, Vector3 position)[] MissionPlaces =
+    [
+        ("bank entry", BankEntry),
+        ("bank exit", BankExit),
+        ("drug van drop", DrugVanDrop),
+        ("hospital exit", HospitalExit),
+        ("prison van exit", PrisonVanExit),
+    ];
+}
