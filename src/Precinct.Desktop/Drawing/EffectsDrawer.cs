@@ -79,6 +79,8 @@ public sealed class EffectsDrawer : IDisposable
 
     void DrawLines(Vector3 eye)
     {
+        // rlgl keeps the last texture for untextured quads; lines want plain white.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var list = registry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -114,6 +116,7 @@ public sealed class EffectsDrawer : IDisposable
                 Rlgl.End();
             }
         }
+        Rlgl.SetTexture(0);
     }
 
     static void Vertex(Vector3 world, Raylib_cs.Color c)

@@ -38,7 +38,7 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void Highest_depth_camera_draws_left_handed_world_the_right_way_round_and_clips_at_far_distance()
+    public void Highest_depth_camera_draws_boxes_lines_and_particles_the_right_way_round_and_clips_at_far_distance()
     {
         var image = Screenshot("Calibration", 0.5f);
         var seen = new Dictionary<string, (int count, double x, double y)>();
@@ -61,6 +61,10 @@ public sealed class WindowTests
         Assert.True(Centre("red").x > 0.55, "the box at +X is not on the right");
         Assert.True(Centre("blue").x < 0.45, "the box at -X is not on the left");
         Assert.True(Centre("green").y < 0.45, "the box above is not at the top");
+        var line = Centre("cyan");
+        Assert.True(line.y > 0.6 && Math.Abs(line.x - 0.5) < 0.05, $"the line is not along the bottom middle: {line}");
+        var cloud = Centre("orange");
+        Assert.True(cloud.x < 0.4 && cloud.y < 0.4, $"the particles are not at the upper left: {cloud}");
         Assert.False(seen.ContainsKey("yellow"), "the box beyond the far clipping distance is drawn");
         Assert.False(seen.ContainsKey("magenta"), "the lower-depth camera drew");
     }
@@ -73,8 +77,10 @@ public sealed class WindowTests
             { r: > strong, g: < weak, b: < weak } => "red",
             { r: < weak, g: > strong, b: < weak } => "green",
             { r: < weak, g: < weak, b: > strong } => "blue",
-            { r: > strong, g: > strong, b: < weak } => "yellow",
             { r: > strong, g: < weak, b: > strong } => "magenta",
+            { r: < weak, g: > strong, b: > strong } => "cyan",
+            { r: > 200, g: > 80 and < 170, b: < weak } => "orange",
+            { r: > 200, g: > 200, b: < weak } => "yellow",
             _ => null,
         };
     }
