@@ -8,6 +8,7 @@ public enum VehicleLook
     Van,
     Police,
     Jeep,
+    Motorbike,
     DrugVan,
     PrisonVan,
 }

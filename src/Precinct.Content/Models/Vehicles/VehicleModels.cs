@@ -49,6 +49,7 @@ public static class VehicleModels
     /// <summary>A car of the given look, with its traffic driver in the given status; the variant picks a colour.</summary>
     public static SceneObject Build(VehicleLook look, string name, VehicleStatus status = VehicleStatus.AI, int variant = 0)
     {
+        if (look == VehicleLook.Motorbike) return MotorbikeModel.Build(name, status, variant);
         var s = ShapeOf(look);
         var paint = PaintOf(look, variant);
         var car = new SceneObject(name) { tag = "Vehicle", layer = TrafficLayer };

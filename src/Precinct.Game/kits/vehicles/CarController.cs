@@ -91,8 +91,14 @@ public sealed class CarController : Component
     {
         if (body == null) return;
         float dt = Time.fixedDeltaTime;
-        ReadInputs(dt, out float steerInput);
-        steer = steerInput;
+        var input = DriverInput.Read(driver, steer, dt);
+        throttle = input.throttle;
+        steer = input.steer;
+        footBrake = input.footBrake;
+        handBrake = input.handBrake;
+        Shift(input.shift);
+        if (input.horn) hornSource?.Play();
+        if (driver != null && driver.vehicleStatus == VehicleStatus.Player) MirrorGearbox();
 
         var up = transform.up;
         var velocity = body.velocity;
@@ -108,95 +114,24 @@ public sealed class CarController : Component
         {
             bool front = i < 2;
             bool driven = i >= n - 2;
-            var anchor = transform.TransformPoint(anchors[i]);
-            float reach = suspensionDistance + wheelRadius;
-            if (!Physics.Raycast(anchor, -up, out var hit, reach, groundMask))
-            {
-                grounded[i] = false;
-                compression[i] = 0f;
-                PlaceWheel(i, front ? steerAngle : 0f, suspensionDistance, dt);
-                continue;
-            }
-            grounded[i] = true;
-            float x = reach - hit.distance;
-            float rate = (x - compression[i]) / dt;
-            compression[i] = x;
-            float load = MathF.Max(0f, springRate * x + damperRate * rate);
-            body.AddForceAtPosition(up * load, hit.point);
-
             var heading = front ? Vector3.Transform(transform.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad)) : transform.forward;
-            var fwd = Vector3.Normalize(heading - hit.normal * Vector3.Dot(heading, hit.normal));
-            var side = Vector3.Cross(hit.normal, fwd);
-            var v = body.GetPointVelocity(hit.point);
-            float vLong = Vector3.Dot(v, fwd);
-            float vLat = Vector3.Dot(v, side);
-
             float mu = grip;
             if (!front) mu *= 1f - speedDrift * MathUtil.Clamp01(speed / topSpeed);
-            float longForce = driven ? drive / 2f : 0f;
-            float stopping = 0f;
-            if (footBrake) stopping += brakeForce / n;
+            float wheelDrive = driven ? drive / 2f : 0f;
+            float stopping = footBrake ? brakeForce / n : 0f;
             if (handBrake && !front)
             {
                 stopping += handBrakeForce / 2f;
                 mu *= handBrakeGrip;
-                longForce = 0f;
+                wheelDrive = 0f;
             }
-            // Never more than it takes to stop the wheel this step, so a stopped car does not shake.
-            longForce -= MathF.Sign(vLong) * MathF.Min(stopping + share * 0.15f, MathF.Abs(vLong) * share / dt);
-            float latForce = -vLat * share / dt * 0.6f;
-            float limit = mu * load;
-            float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
-            if (total > limit && total > 0f)
-            {
-                longForce *= limit / total;
-                latForce *= limit / total;
-            }
-            body.AddForceAtPosition(fwd * longForce + side * latForce, hit.point);
-            PlaceWheel(i, front ? steerAngle : 0f, hit.distance - wheelRadius - suspensionDistance * 0.5f, dt, vLong);
+            grounded[i] = WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
+                springRate, damperRate, ref compression[i], wheelDrive, stopping, mu, share, dt, out float reach, out float rolling);
+            PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling);
         }
         body.AddForce(-velocity * velocity.Length() * airDrag);
 
         if (driver != null) driver.vehicleSpeed = speed;
-    }
-
-    void ReadInputs(float dt, out float steerInput)
-    {
-        var status = driver != null ? driver.vehicleStatus : VehicleStatus.Player;
-        handBrake = false;
-        footBrake = false;
-        steerInput = steer;
-        switch (status)
-        {
-            case VehicleStatus.AI:
-                throttle = driver!.AIAccel;
-                steerInput = Math.Clamp(driver.AISteer, -1f, 1f);
-                footBrake = driver.AIBrake;
-                return;
-            case VehicleStatus.Player:
-                if (GameControl.Mode == ControlMode.touch)
-                {
-                    throttle = GameControl.accelFwd != 0f ? GameControl.accelFwd : GameControl.accelBack;
-                    steerInput = MathUtil.MoveTowards(steer, Math.Clamp(GameControl.steerAmount, -1f, 1f), dt * 4f);
-                    handBrake = GameControl.brake;
-                    Shift(GameControl.shift);
-                }
-                else
-                {
-                    throttle = (Input.GetKey(KeyCode.W) ? 1f : 0f) - (Input.GetKey(KeyCode.S) ? 1f : 0f);
-                    float wanted = (Input.GetKey(KeyCode.D) ? 1f : 0f) - (Input.GetKey(KeyCode.A) ? 1f : 0f);
-                    // Keys snap back faster than they turn in.
-                    steerInput = MathUtil.MoveTowards(steer, wanted, dt * (wanted == 0f ? 5f : 3f));
-                    handBrake = Input.GetKey(KeyCode.Space);
-                    if (Input.GetKeyDown(KeyCode.H)) hornSource?.Play();
-                }
-                if (driver != null) MirrorGearbox();
-                return;
-            default:
-                throttle = 0f;
-                steerInput = 0f;
-                return;
-        }
     }
 
     float DriveForce()
