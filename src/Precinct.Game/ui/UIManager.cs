@@ -318,6 +318,7 @@ public sealed class UIManager : Component
         game.SetLevelData(levelNum);
         var stats = game.levelStatsRef;
         callingAudioClips = stats != null ? stats.voiceOver : [];
+        if (OnFoot(game)) Panels.Show(PlayerPhone(game), true);
         Panels.Show(mobilePhoneBtn, false);
         yield return new WaitForSeconds(PhoneRaiseSeconds);
         Panels.Show(subtitle, true);
@@ -346,6 +347,7 @@ public sealed class UIManager : Component
         {
             SetAttendCall(false);
             callInProgress = false;
+            Panels.Show(PlayerPhone(game), false);
         }
         game.ActivateBGSFX(0);
         SetVolume(GamePlay_Bg, CallVolume);
@@ -367,6 +369,9 @@ public sealed class UIManager : Component
         var animator = game.activePlayer!.GetComponentInChildren<Animator>(true);
         animator?.SetBool(AttendCallParameter, on);
     }
+
+    static SceneObject? PlayerPhone(GameManager game) =>
+        game.activePlayer?.GetComponentInChildren<SuperPowerScript>(true)?.mobilePhone;
 
     static bool OnFoot(GameManager game) => game.activePlayer != null && game.activePlayer.GetComponent<ShooterInput>() != null;
 

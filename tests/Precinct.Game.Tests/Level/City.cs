@@ -50,6 +50,8 @@ internal sealed class City : IDisposable
     public string Title => Game.missionName!.text;
     public int Cash => Store.GetInt(PrefsKeys.CashReward);
     public string Subtitle => UI.subtitle!.transform.GetChild(0).GetChild(0).sceneObject.GetComponent<Text>()!.text;
+    public bool PhoneInHand => Officers[0].GetComponent<SuperPowerScript>()!.mobilePhone!.activeSelf;
+
     public bool Attending => Officers[0].GetComponent<Animator>()!.GetBool(UIManager.AttendCallParameter);
     public int Analytics(string name) => log.Count(l => l == "Analytics: Start " + name);
 
@@ -126,6 +128,9 @@ internal sealed class City : IDisposable
             officer.AddComponent<ShooterInput>();
             officer.AddComponent<CharacterMotor>();
             officer.AddComponent<Animator>().controller = animation;
+            var phone = Mark("Phone " + i, false);
+            phone.transform.SetParent(officer.transform, false);
+            officer.AddComponent<SuperPowerScript>().mobilePhone = phone;
             Officers[i] = officer;
             Game.playerController[i] = Mark("Controller " + i, false);
         }

@@ -40,6 +40,7 @@ public sealed class PhoneCallTests
         Assert.False(city.UI.GamePlay_Bg!.activeSelf);
         Assert.Same(stats.voiceOver, city.UI.callingAudioClips);
         Assert.All(city.UI.mapIcon, m => Assert.False(m.GetComponent<MiniMapMarker>()!.isActive));
+        Assert.True(city.PhoneInHand);
 
         city.Run(UIManager.PhoneRaiseSeconds - 0.1f);
         Assert.False(city.UI.subtitle!.activeSelf);
@@ -62,6 +63,7 @@ public sealed class PhoneCallTests
         Assert.Equal("Mission 4", city.Title);
         Assert.False(city.UI.callInProgress);
         Assert.False(city.Attending);
+        Assert.False(city.PhoneInHand);
         Assert.True(city.UI.GamePlay_Bg.activeSelf);
         Assert.Equal(UIManager.CallVolume, city.UI.GamePlay_Bg.GetComponent<AudioSource>()!.volume);
         Assert.Equal(UIManager.CallVolume, city.UI.Music_Bg!.GetComponent<AudioSource>()!.volume);
@@ -95,6 +97,7 @@ public sealed class PhoneCallTests
         Assert.True(city.Levels[1].activeSelf);
         Assert.True(city.UI.callInProgress);
         Assert.False(city.Attending);
+        Assert.False(city.PhoneInHand);
         city.Game.ResetLevelData(true);
         city.UI.RequestForCall();
         city.Run(UIManager.RingSeconds + 1f);

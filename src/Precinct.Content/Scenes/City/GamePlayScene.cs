@@ -86,10 +86,22 @@ public static class GamePlayScene
             officer.AddComponent<ShooterInput>();
             officer.AddComponent<CharacterMotor>();
             officer.AddComponent<Animator>().controller = animation;
+            officer.AddComponent<SuperPowerScript>().mobilePhone = Phone(officer);
             var perCharacter = new SceneObject(officers[i].name + " Controller");
             perCharacter.SetActive(false);
             game.playerController[i] = perCharacter;
         }
+    }
+
+    /// <summary>A small phone held up at the right ear, hidden until a call.</summary>
+    static SceneObject Phone(SceneObject officer)
+    {
+        var phone = Primitives.Create(PrimitiveType.Cube, new Material("Phone") { color = new Color(0.08f, 0.08f, 0.1f) }, "Mobile Phone");
+        phone.transform.SetParent(officer.transform, false);
+        phone.transform.localPosition = new Vector3(0.22f, 1.62f, 0.02f);
+        phone.transform.localScale = new Vector3(0.03f, 0.14f, 0.07f);
+        phone.SetActive(false);
+        return phone;
     }
 
     static void Kit(GameManager game)

@@ -1,0 +1,14 @@
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>The player character's super powers and hand props; the phone calls show and hide its phone.</summary>
+public sealed class SuperPowerScript : Component
+{
+    public static SuperPowerScript? instance;
+
+    /// <summary>The phone prop in the character's hand.</summary>
+    public SceneObject? mobilePhone;
+
+    protected override void Awake() => instance = this;
+}
