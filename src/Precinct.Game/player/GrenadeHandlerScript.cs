@@ -1,3 +1,4 @@
+using System.Globalization;
 using Precinct.Engine;
 
 namespace Precinct.Game;
@@ -13,5 +14,13 @@ public sealed class GrenadeHandlerScript : Component
     protected override void Awake()
     {
         if (Instance == null) Instance = this;
+    }
+
+    public bool OnGrenadeThrow() => grenadeCount != 0;
+
+    public void ReductingGrenadeCount()
+    {
+        grenadeCount--;
+        if (grenadeCounterText != null) grenadeCounterText.text = grenadeCount.ToString(CultureInfo.InvariantCulture);
     }
 }

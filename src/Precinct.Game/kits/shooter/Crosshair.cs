@@ -1,8 +1,52 @@
+using System.Numerics;
 using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The shooter kit's crosshair; drawn while enabled.</summary>
+/// <summary>The aiming cross in the middle of the screen, shown while this component is enabled.</summary>
 public sealed class Crosshair : Component
 {
+    public Color color = new(1f, 1f, 1f, 0.9f);
+    public float armLength = 10f;
+    public float thickness = 3f;
+    public float gap = 5f;
+
+    [NonSerialized] SceneObject? canvas;
+
+    protected override void OnEnable()
+    {
+        canvas ??= Build();
+        canvas.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (canvas != null) canvas.SetActive(false);
+    }
+
+    SceneObject Build()
+    {
+        var root = new SceneObject("Crosshair Canvas");
+        root.transform.SetParent(transform, false);
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        float reach = gap + armLength / 2f;
+        Bar(root, new Vector2(0f, reach), new Vector2(thickness, armLength));
+        Bar(root, new Vector2(0f, -reach), new Vector2(thickness, armLength));
+        Bar(root, new Vector2(reach, 0f), new Vector2(armLength, thickness));
+        Bar(root, new Vector2(-reach, 0f), new Vector2(armLength, thickness));
+        Bar(root, Vector2.Zero, new Vector2(thickness, thickness));
+        return root;
+    }
+
+    void Bar(SceneObject root, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject("Crosshair Bar");
+        o.transform.SetParent(root.transform, false);
+        var rect = o.AddComponent<UIRect>();
+        rect.anchoredPosition = at;
+        rect.sizeDelta = size;
+        var image = o.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+    }
 }

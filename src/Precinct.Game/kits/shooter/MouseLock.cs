@@ -2,10 +2,18 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The shooter kit's mouse lock: holds the pointer while it is enabled.</summary>
+/// <summary>Holds and hides the pointer while it is enabled, so the mouse turns the view.</summary>
 public sealed class MouseLock : Component
 {
-    protected override void OnEnable() => Cursor.lockState = CursorLockMode.Locked;
+    protected override void OnEnable()
+    {
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+    }
 
-    protected override void OnDisable() => Cursor.lockState = CursorLockMode.None;
+    protected override void OnDisable()
+    {
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+    }
 }

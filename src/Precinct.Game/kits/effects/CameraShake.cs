@@ -1,0 +1,74 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// Shakes its camera while <see cref="timer"/> runs: each frame the camera is pushed by up to <see cref="amount"/> in a
+/// random direction, and the push is taken back before the next frame's updates, so followers never drift. When the
+/// timer ends the camera is back where it belongs.
+/// </summary>
+public sealed class CameraShake : Component
+{
+    /// <summary>Seconds of shaking left.</summary>
+    public float timer;
+    /// <summary>Largest push, in world units.</summary>
+    public float amount;
+    /// <summary>World units of push per unit of intensity, for a blast right at the camera.</summary>
+    public float intensityScale = 0.002f;
+    /// <summary>Distance at which a blast shakes half as hard.</summary>
+    public float halfDistance = 12f;
+
+    [NonSerialized] Vector3 applied;
+    [NonSerialized] Random? random;
+
+    static CameraShake? current;
+
+    protected override void OnEnable() => current = this;
+
+    protected override void OnDisable()
+    {
+        Settle();
+        if (current == this) current = null;
+    }
+
+    /// <summary>Shakes the camera in use for a blast at <paramref name="position"/>, harder the closer it is.</summary>
+    public static void ShakeAt(Vector3 position, float intensity, float duration)
+    {
+        if (current == null || !current.isActiveAndEnabled) return;
+        current.Shake(position, intensity, duration);
+    }
+
+    public void Shake(Vector3 position, float intensity, float duration)
+    {
+        float distance = Vector3.Distance(position, transform.position);
+        float push = intensity * intensityScale * halfDistance / (halfDistance + distance);
+        amount = MathF.Max(timer > 0f ? amount : 0f, push);
+        timer = MathF.Max(timer, duration);
+    }
+
+    protected override void Update() => Settle();
+
+    protected override void LateUpdate()
+    {
+        if (timer <= 0f) return;
+        timer -= Time.deltaTime;
+        if (timer <= 0f)
+        {
+            timer = 0f;
+            amount = 0f;
+            return;
+        }
+        random ??= new Random(GetHashCode());
+        var dir = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+        applied = dir * amount;
+        transform.position += applied;
+    }
+
+    void Settle()
+    {
+        if (applied == Vector3.Zero) return;
+        transform.position -= applied;
+        applied = Vector3.Zero;
+    }
+}

@@ -1,0 +1,56 @@
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// Health of a character of the kit. Every blow comes in through <see cref="OnHit"/> (also as the "OnHit" message);
+/// when the health runs out the character dies once: the player's death loses the level, any other pays 100 and,
+/// outside the open world, counts as a kill.
+/// </summary>
+public sealed class CharacterHealth : Component
+{
+    public const string LevelFailed = "levelFailed";
+    public const string KillCount = "killingGangstarCount";
+
+    public float maxHealth = 100f;
+    public float health = 100f;
+    /// <summary>Set by the scene on the player's character.</summary>
+    public bool isPlayer;
+    /// <summary>Set by the scene on the thugs of the open city, whose deaths are not mission kills.</summary>
+    public bool isOpenWorld;
+
+    [NonSerialized] public bool isDead;
+    [NonSerialized] public HitRecord lastHit;
+
+    public float fraction => maxHealth > 0f ? MathUtil.Clamp01(health / maxHealth) : 0f;
+
+    public void OnHit(HitRecord hit)
+    {
+        if (isDead || hit.damage <= 0f) return;
+        lastHit = hit;
+        health -= hit.damage;
+        if (health > 0f) return;
+        health = 0f;
+        Die();
+    }
+
+    void Die()
+    {
+        isDead = true;
+        var motor = GetComponent<CharacterMotor>();
+        if (motor != null) LivingCharacters.Remove(motor);
+        GetComponentInChildren<Animator>()?.SetTrigger("Death");
+        var input = GetComponent<ShooterInput>();
+        if (input != null) input.enabled = false;
+        var game = GameManager.instance;
+        if (game == null) return;
+        // By name: the level controller's loss and kill-tally operations are reached the way its scene wires them.
+        if (isPlayer)
+        {
+            game.sceneObject.SendMessage(LevelFailed, null, true);
+            return;
+        }
+        game.uiManRef?.AddToReward(100);
+        if (!isOpenWorld) game.sceneObject.SendMessage(KillCount, null, true);
+    }
+}
