@@ -6,7 +6,8 @@ namespace Precinct.Content;
 /// <summary>
 /// A plain view for checking the drawing itself: seen from the camera with the highest depth, a red box on the
 /// right (+X), a blue one on the left, a green one above, a cyan line along the bottom, a cloud of orange particles
-/// at the upper left, and a yellow box beyond the 50 m far clipping distance that must not show. A lower-depth
+/// at the upper left, a quad at the lower right whose half-white texture is shifted by half its width so that the
+/// white shows on the right, and a yellow box beyond the 50 m far clipping distance that must not show. A lower-depth
 /// camera looks the other way at a magenta box.
 /// </summary>
 public static class CalibrationScene
@@ -39,6 +40,13 @@ public static class CalibrationScene
         line.SetPosition(1, new Vector3(3f, -3f, 12f));
         line.startWidth = line.endWidth = 0.4f;
         line.startColor = line.endColor = new Color(0f, 1f, 1f);
+
+        var halves = new Texture2D(2, 1, "Halves") { filterMode = FilterMode.Point };
+        halves.SetPixel(0, 0, Color.white);
+        halves.SetPixel(1, 0, Color.black);
+        var shifted = Primitives.Create(PrimitiveType.Quad, new Material("Shifted") { mainTexture = halves, mainTextureOffset = new Vector2(0.5f, 0f) }, "Shifted");
+        shifted.transform.position = new Vector3(4.5f, -3.2f, 12f);
+        shifted.transform.localScale = new Vector3(3f, 1.2f, 1f);
 
         var cloud = new SceneObject("Particles");
         cloud.transform.position = new Vector3(-4.5f, 3.5f, 12f);

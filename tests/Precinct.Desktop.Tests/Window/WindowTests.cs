@@ -63,6 +63,8 @@ public sealed class WindowTests
         Assert.True(Centre("green").y < 0.45, "the box above is not at the top");
         var line = Centre("cyan");
         Assert.True(line.y > 0.6 && Math.Abs(line.x - 0.5) < 0.05, $"the line is not along the bottom middle: {line}");
+        // The quad spans about 0.62 to 0.74 across; shifted by half, its white half is the right one.
+        Assert.True(Centre("white").x > 0.68, $"the texture offset is not applied: white at {Centre("white")}");
         var cloud = Centre("orange");
         Assert.True(cloud.x < 0.4 && cloud.y < 0.4, $"the particles are not at the upper left: {cloud}");
         Assert.False(seen.ContainsKey("yellow"), "the box beyond the far clipping distance is drawn");
@@ -81,6 +83,7 @@ public sealed class WindowTests
             { r: < weak, g: > strong, b: > strong } => "cyan",
             { r: > 200, g: > 80 and < 170, b: < weak } => "orange",
             { r: > 200, g: > 200, b: < weak } => "yellow",
+            { r: > 150, g: > 150, b: > 150 } => "white",
             _ => null,
         };
     }
