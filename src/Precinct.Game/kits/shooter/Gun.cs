@@ -35,9 +35,11 @@ public sealed class Gun : Component
 
     internal RaycastHit[] hitBuffer => hits ??= new RaycastHit[8];
 
-    protected override void Awake()
+    protected override void Awake() => owner = GetComponentInParent<CharacterMotor>();
+
+    // Loaded on first use rather than on creation, so a scene can still set the magazine size after adding the gun.
+    void Load()
     {
-        owner = GetComponentInParent<CharacterMotor>();
         if (ammo < 0) ammo = magazineSize;
     }
 
@@ -53,6 +55,7 @@ public sealed class Gun : Component
 
     public void Reload()
     {
+        Load();
         if (isReloading || ammo == magazineSize) return;
         isReloading = true;
         reloadDone = Time.time + reloadTime;
@@ -62,6 +65,7 @@ public sealed class Gun : Component
     public bool Fire(Vector3 aimPoint)
     {
         if (isReloading || Time.time < nextFireTime) return false;
+        Load();
         if (ammo <= 0)
         {
             Reload();
