@@ -81,8 +81,11 @@ public sealed class SceneDrawer : IDisposable
 
         SetScene(camera, atmosphere, sun, position);
         int visible = SortVisibleGroups(camera.frustum, position);
+        // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
+        Rlgl.DisableColorBlend();
         DrawStatic(visible, false);
         DrawDynamic(false);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawStatic(visible, true);
         DrawDynamic(true);
