@@ -19,7 +19,8 @@ public sealed class CameraShake : Component
     /// <summary>Distance at which a blast shakes half as hard.</summary>
     public float halfDistance = 12f;
 
-    [NonSerialized] Vector3 applied;
+    [NonSerialized] Vector3 rest, shaken;
+    [NonSerialized] bool pushed;
     [NonSerialized] Random? random;
 
     static CameraShake? current;
@@ -61,14 +62,18 @@ public sealed class CameraShake : Component
         }
         random ??= new Random(GetHashCode());
         var dir = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
-        applied = dir * amount;
-        transform.position += applied;
+        rest = transform.position;
+        shaken = rest + dir * amount;
+        transform.position = shaken;
+        pushed = true;
     }
 
     void Settle()
     {
-        if (applied == Vector3.Zero) return;
-        transform.position -= applied;
-        applied = Vector3.Zero;
+        if (!pushed) return;
+        pushed = false;
+        // Exactly back when nothing else moved the camera meanwhile; otherwise only the push is taken off.
+        var p = transform.position;
+        transform.position = p == shaken ? rest : p - (shaken - rest);
     }
 }
