@@ -53,6 +53,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             // Moved under a body (a part fixed onto a car): it becomes part of that body.
             if (FindBody(c.transform) != null)
             {
+                triggers.EndPairs(c);
                 c.needsAttach = true;
                 Queue(c);
                 continue;
@@ -178,6 +179,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         {
             if (c.registered && !ReferenceEquals(FindBody(c.transform), c.body))
             {
+                triggers.EndPairs(c);
                 c.needsAttach = true;
                 Queue(c);
             }
@@ -191,6 +193,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         if (b == null) return;
         foreach (var c in rb.attached)
         {
+            triggers.EndPairs(c);
             c.shape = null;
             c.body = null;
             c.needsAttach = true;
@@ -370,6 +373,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             var c = rb.attached[i];
             if (ReferenceEquals(FindBody(c.transform), rb)) continue;
             // Moved out from under this body: it finds its new owner when the queue is built.
+            triggers.EndPairs(c);
             rb.attached.RemoveAt(i);
             c.body = null;
             c.shape = null;

@@ -20,20 +20,31 @@ internal sealed class TriggerTracker
         triggers.Add(t);
     }
 
-    /// <summary>Ends every pair the collider is in; <see cref="Deliver"/> tells the objects.</summary>
+    /// <summary>The collider goes away: its pairs end and a volume stops being one.</summary>
     public void Forget(Collider c)
+    {
+        EndPairs(c);
+        if (c.triggerIndex < 0) return;
+        int last = triggers.Count - 1;
+        var moved = triggers[last];
+        triggers[c.triggerIndex] = moved;
+        moved.triggerIndex = c.triggerIndex;
+        triggers.RemoveAt(last);
+        c.triggerIndex = -1;
+    }
+
+    /// <summary>
+    /// Ends every pair the collider is in; <see cref="Deliver"/> tells the objects. Also used when the collider
+    /// changes body, so the body that heard an enter is the one that hears the exit; pairs that still overlap
+    /// begin again at the next step.
+    /// </summary>
+    public void EndPairs(Collider c)
     {
         if (c.triggerIndex >= 0)
         {
             var own = c.overlaps!;
             for (int i = 0; i < own.Count; i++) Queue(false, c, own[i]);
             own.Clear();
-            int last = triggers.Count - 1;
-            var moved = triggers[last];
-            triggers[c.triggerIndex] = moved;
-            moved.triggerIndex = c.triggerIndex;
-            triggers.RemoveAt(last);
-            c.triggerIndex = -1;
         }
         for (int i = 0; i < triggers.Count; i++)
         {
