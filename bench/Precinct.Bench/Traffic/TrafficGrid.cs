@@ -7,8 +7,8 @@ using Precinct.Game;
 namespace Precinct.Bench;
 
 /// <summary>
-/// A square grid of two-way roads 16 m wide with a junction at every crossing, buildings on the blocks between
-/// them, and traffic cars placed on the path nodes in their lanes the way the traffic spawner places them.
+/// A square grid of two-way roads 16 m wide with a junction and its lights at every crossing, buildings on the
+/// blocks between them, and traffic cars placed on the path nodes in their lanes the way the traffic spawner places them.
 /// </summary>
 public sealed class TrafficGrid
 {
@@ -66,6 +66,23 @@ public sealed class TrafficGrid
                 if (j + 1 < size) Road(paths.transform, road++, junctions[i, j], junctions[i, j + 1]);
             }
         paths.SetActive(true);
+        int k = 0;
+        foreach (var j in junctions)
+        {
+            var along = new List<Node>();
+            var across = new List<Node>();
+            for (int e = 1; e <= j.exitCount; e++)
+            {
+                var exit = j.GetExit(e)!;
+                bool x = MathF.Abs(exit.position.X - j.transform.position.X) > 1f;
+                (x ? along : across).Add(exit.sceneObject.GetComponent<Node>()!);
+            }
+            var light = j.sceneObject.AddComponent<TrafficLight>();
+            light.firstGroup = along.ToArray();
+            light.secondGroup = across.ToArray();
+            light.amberSeconds = 3f;
+            light.offset = k++ * 7.3f;
+        }
     }
 
     void Road(Transform parent, int index, Junction from, Junction to)

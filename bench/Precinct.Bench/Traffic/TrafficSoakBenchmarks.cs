@@ -7,7 +7,7 @@ using Precinct.Game;
 namespace Precinct.Bench;
 
 /// <summary>
-/// Sixty traffic cars on a 4 x 4 road grid for thirty minutes of game time, one fixed step a frame. Fails when a
+/// Sixty traffic cars on a 6 x 6 road grid for thirty minutes of game time, one fixed step a frame. Fails when a
 /// car leaves the asphalt, makes no progress along its path for more than a minute, or anything throws; prints
 /// how many nodes the cars reached and the cost of a fixed step.
 /// </summary>
@@ -23,7 +23,7 @@ public class TrafficSoakBenchmarks
     [Benchmark]
     public int Soak()
     {
-        var grid = new TrafficGrid(4, 60, 7);
+        var grid = new TrafficGrid(6, 60, 7);
         int n = grid.cars.Count;
         var reached = new int[n];
         var lastNode = new Transform?[n];

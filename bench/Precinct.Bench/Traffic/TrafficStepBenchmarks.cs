@@ -11,7 +11,7 @@ public class TrafficStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        grid = new TrafficGrid(4, 60, 7);
+        grid = new TrafficGrid(6, 60, 7);
         for (int i = 0; i < 500; i++) grid.world.Step(0.02f);
     }
 

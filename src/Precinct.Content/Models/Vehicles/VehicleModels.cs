@@ -117,9 +117,9 @@ public static class VehicleModels
         ai.vehicleStatus = status;
         ai.GangJeepDetectCollider = detector;
         ai.raycastPoint = probe;
-        ai.forwardSpeed = 10f;
+        ai.forwardSpeed = 7f;
         ai.steerSpeed = 1f;
-        ai.nextNodeDistance = 7f;
+        ai.nextNodeDistance = 10f;
         ai.layerMask = 1 << 0 | 1 << TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
 
         var controller = car.AddComponent<CarController>();

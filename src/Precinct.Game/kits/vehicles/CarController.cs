@@ -32,6 +32,10 @@ public sealed class CarController : Component
     public float speedDrift = 0.2f;
     public float handBrakeGrip = 0.45f;
     public float airDrag = 0.42f;
+    /// <summary>Braking, in g, of a traffic car off the throttle: its driver means to stop.</summary>
+    public float idleBrake = 0.4f;
+    /// <summary>How far before the point where it turns into a junction a traffic car halts for a light.</summary>
+    public float stopLineDistance = 7f;
     public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
     public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
     public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
@@ -48,6 +52,7 @@ public sealed class CarController : Component
     [NonSerialized] float steer;
     [NonSerialized] float forwardSpeed;
     [NonSerialized] bool shiftHeld;
+    [NonSerialized] bool aiDriven;
 
     /// <summary>Current speed in km/h, whatever the direction.</summary>
     [NonSerialized] public float speed;
@@ -92,6 +97,14 @@ public sealed class CarController : Component
         if (body == null) return;
         float dt = Time.fixedDeltaTime;
         var input = DriverInput.Read(driver, steer, dt);
+        if (driver != null && driver.vehicleStatus == VehicleStatus.AI && AtRedLight(driver))
+        {
+            input.throttle = 0f;
+            input.footBrake = true;
+            // Cars behind that see this one copy its brake.
+            driver.trafficStop = true;
+            driver.AIBrake = true;
+        }
         throttle = input.throttle;
         steer = input.steer;
         footBrake = input.footBrake;
@@ -107,6 +120,7 @@ public sealed class CarController : Component
 
         float steerLimit = MathUtil.Lerp(maxSteerAngle, highSpeedSteerAngle, speed / highSpeed);
         float steerAngle = steer * steerLimit;
+        aiDriven = driver != null && driver.vehicleStatus == VehicleStatus.AI;
         float drive = DriveForce();
         int n = wheels.Length;
         float share = body.mass / Math.Max(1, n);
@@ -118,7 +132,7 @@ public sealed class CarController : Component
             float mu = grip;
             if (!front) mu *= 1f - speedDrift * MathUtil.Clamp01(speed / topSpeed);
             float wheelDrive = driven ? drive / 2f : 0f;
-            float stopping = footBrake ? brakeForce / n : 0f;
+            float stopping = footBrake ? brakeForce / n : throttle == 0f && aiDriven ? idleBrake * share * 9.81f : 0f;
             if (handBrake && !front)
             {
                 stopping += handBrakeForce / 2f;
@@ -134,6 +148,17 @@ public sealed class CarController : Component
         if (driver != null) driver.vehicleSpeed = speed;
     }
 
+    /// <summary>Heading into a junction past a light that is not green, short of the junction itself.</summary>
+    bool AtRedLight(AIVehicle d)
+    {
+        if (d.currentNode == null || d.nextNode == null || d.nextNode.sceneObject.GetComponent<Junction>() == null) return false;
+        var node = d.currentNode.sceneObject.GetComponent<Node>();
+        if (node == null || node.trafficMode == TrafficMode.Go) return false;
+        var probe = d.raycastPoint != null ? d.raycastPoint : transform;
+        float gap = Vector3.Distance(probe.position, d.nextNode.position) - d.nextNodeDistance;
+        return gap > 0.5f && gap < stopLineDistance;
+    }
+
     float DriveForce()
     {
         float kmh = forwardSpeed * Kmh;
@@ -142,13 +167,17 @@ public sealed class CarController : Component
         {
             if (kmh < -1f) { footBrake = true; return 0f; }
             float limit = topSpeed * throttle;
+            // Traffic slows for its turns.
+            if (aiDriven) limit *= 1f - 0.3f * MathF.Abs(steer);
             return engineForce * throttle * GearFactor() * MathUtil.Clamp01((limit - kmh) / (limit * 0.1f + 2f));
         }
         if (throttle < 0f)
         {
             if (kmh > 1f) { footBrake = true; return 0f; }
-            float limit = reverseSpeed * -throttle;
-            return engineForce * throttle * MathUtil.Clamp01((limit + kmh) / (limit * 0.1f + 2f));
+            // The traffic driver reverses on a light pedal; it must still get out of the way.
+            float pedal = MathF.Sqrt(-throttle);
+            float limit = reverseSpeed * pedal;
+            return -engineForce * pedal * MathUtil.Clamp01((limit + kmh) / (limit * 0.1f + 2f));
         }
         return 0f;
     }
