@@ -36,10 +36,12 @@ public class SpawnBenchmarks
         }
     }
 
-    [Benchmark(Description = "spawn and destroy a 20-object template")]
+    // The frame lets the world forget the copy's parts; without frames they would pile up awaiting their start.
+    [Benchmark(Description = "spawn and destroy a 20-object template, and run a frame")]
     public void SpawnTwenty()
     {
         var copy = Component.Instantiate(template);
         world.DestroyImmediate(copy);
+        world.Step(0.016f);
     }
 }
