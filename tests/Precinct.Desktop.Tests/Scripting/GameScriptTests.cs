@@ -1,0 +1,47 @@
+namespace Precinct.Desktop.Tests;
+
+/// <summary>
+/// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
+/// into the city, buying the captain, and the city phone ringing and starting a mission.
+/// </summary>
+public sealed class GameScriptTests
+{
+    public static TheoryData<string, string, string[]> Scripts => new()
+    {
+        { "FrontEnd/Scripts/first-run.txt", "", [] },
+        { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
+        { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Scripts))]
+    public void ScriptPlaysThroughToItsEnd(string script, string store, string[] args)
+    {
+        string home = Directory.CreateTempSubdirectory("precinct-game-script-").FullName;
+        string data = Path.Combine(home, "data");
+        Directory.CreateDirectory(Path.Combine(data, "precinct"));
+        Directory.CreateDirectory(Path.Combine(home, "shots"));
+        if (store.Length > 0) File.WriteAllText(Path.Combine(data, "precinct", "settings.json"), store);
+        var environment = new Dictionary<string, string?>
+        {
+            ["XDG_DATA_HOME"] = data,
+            ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
+        };
+        string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
+        var result = GameProcess.Run([.. args, "--width", "1280", "--height", "720", "--script", file], environment, 300, home);
+        Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
+        Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Precinct.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root (Precinct.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+
+    static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];
+}
