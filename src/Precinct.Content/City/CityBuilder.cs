@@ -37,7 +37,9 @@ public static class CityBuilder
                 if (use != BlockUse.Park && use != BlockUse.MilitaryYard) Paving(batch, m, plot);
                 switch (use)
                 {
-                    case BlockUse.Park: new ParkBuilder(batch, solids, m, roads, rng).Build(plot); break;
+                    case BlockUse.Park:
+                        batch.Plane(m.grass, new Vector3(plot.center.X, GroundHeight + 0.005f, plot.center.Y), plot.width, plot.height, new Color(0.9f, 0.95f, 0.85f), 0.25f);
+                        new ParkBuilder(batch, solids, m, roads, rng).Build(plot); break;
                     case BlockUse.Hospital: landmarks.Hospital(); break;
                     case BlockUse.Prison: landmarks.Prison(); break;
                     case BlockUse.PoliceStation: landmarks.PoliceStation(); break;

@@ -93,7 +93,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
     {
         var plot = Plot(7, 0);
         float x0 = plot.xMin + 1f, x1 = plot.xMax - 1f, z0 = plot.yMin + 1f, z1 = plot.yMax - 1f;
-        batch.Plane(m.paving, new Vector3((x0 + x1) * 0.5f, GroundHeight + 0.012f, (z0 + z1) * 0.5f), x1 - x0, z1 - z0, new Color(0.72f, 0.68f, 0.55f), 0.5f);
+        batch.Plane(m.paving, new Vector3(plot.center.X, GroundHeight + 0.005f, plot.center.Y), plot.width, plot.height, new Color(0.72f, 0.68f, 0.55f), 0.5f);
         var fence = new Color(0.5f, 0.52f, 0.5f);
         float gate = 1490f;
         Fence(new Vector3((x0 + gate - 6f) * 0.5f, 0f, z1), new Vector3(gate - 6f - x0, 2.5f, 0.2f), fence);

@@ -19,11 +19,15 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
     {
         var land = Land;
         var top = new Vector3(land.center.X, GroundHeight, land.center.Z);
-        // The land reaches a little past the outer roads, so the city never ends at a kerb.
-        batch.Plane(m.grass, top + new Vector3(0f, 0f, 10f), land.size.X + 40f, land.size.Z + 20f, new Color(0.9f, 0.95f, 0.85f), 0.25f);
         solids.Box("Ground", top - new Vector3(0f, 1f, -10f), new Vector3(land.size.X + 40f, 2f, land.size.Z + 20f), tag: "Ground");
-
         float x0 = AvenueX[0], x1 = AvenueX[^1], z0 = StreetZ[0], z1 = StreetZ[^1];
+        // Grass only where no road, walk or plot covers the land, so no pixel of the ground is drawn twice.
+        float west = land.min.X - 20f, east = land.max.X + 20f, north = land.max.Z + 20f;
+        float inW = x0 - JunctionHalf, inE = x1 + JunctionHalf, inN = z1 + JunctionHalf;
+        var grass = new Color(0.9f, 0.95f, 0.85f);
+        batch.Plane(m.grass, new Vector3((west + inW) * 0.5f, GroundHeight, (QuayZ + north) * 0.5f), inW - west, north - QuayZ, grass, 0.25f);
+        batch.Plane(m.grass, new Vector3((inE + east) * 0.5f, GroundHeight, (QuayZ + north) * 0.5f), east - inE, north - QuayZ, grass, 0.25f);
+        batch.Plane(m.grass, new Vector3((inW + inE) * 0.5f, GroundHeight, (inN + north) * 0.5f), inE - inW, north - inN, grass, 0.25f);
         foreach (float x in AvenueX)
         {
             for (int j = 0; j + 1 < StreetZ.Length; j++) Segment(new Vector3(x, 0f, StreetZ[j]), new Vector3(x, 0f, StreetZ[j + 1]));
@@ -36,7 +40,8 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
         {
             foreach (float z in StreetZ)
             {
-                batch.Box(m.asphalt, new Vector3(x, GroundHeight + Lift, z), new Vector3(RoadHalfWidth * 2f, 0.02f, RoadHalfWidth * 2f), Color.white, 0.25f);
+                var c = new Vector3(x, GroundHeight + Lift, z);
+                batch.At(m.asphalt, c).AddPlane(c, RoadHalfWidth * 2f, RoadHalfWidth * 2f, Color.white, 1, 0.25f);
             }
         }
         for (int i = 0; i < BlocksX; i++)
@@ -65,7 +70,8 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
         for (float s = -length * 0.5f; s < length * 0.5f - 0.01f; s += cut)
         {
             var c = mid + dir * (s + cut * 0.5f);
-            batch.Box(m.asphalt, c, along * cut + across * RoadHalfWidth * 2f + new Vector3(0f, 0.02f, 0f), Color.white, 0.25f);
+            var size = along * cut + across * RoadHalfWidth * 2f;
+            batch.At(m.asphalt, c).AddPlane(c, size.X, size.Z, Color.white, 1, 0.25f);
         }
 
         var start = a + dir * (RoadHalfWidth + 4.5f);
@@ -81,7 +87,7 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
             foreach (float o in new[] { RoadHalfWidth * 0.5f, -RoadHalfWidth * 0.5f })
             {
                 var c = start + dir * (s + 1.5f) + side * o + new Vector3(0f, y, 0f);
-                batch.Box(m.plain, c, along * 3f + across * 0.15f + new Vector3(0f, 0.01f, 0f), White);
+                Mark(c, along * 3f + across * 0.15f, White);
             }
         }
         // Zebra crossings and stop lines at both ends.
@@ -90,10 +96,10 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
             var z = end + inward * (RoadHalfWidth + 2.2f) + new Vector3(0f, y, 0f);
             for (float o = -RoadHalfWidth + 0.7f; o < RoadHalfWidth - 0.3f; o += 1.3f)
             {
-                batch.Box(m.plain, z + side * o, along * 3f + across * 0.65f + new Vector3(0f, 0.01f, 0f), White);
+                Mark(z + side * o, along * 3f + across * 0.65f, White);
             }
             var stop = end + inward * (RoadHalfWidth + 4.2f) + new Vector3(0f, y, 0f);
-            batch.Box(m.plain, stop, along * 0.4f + across * RoadHalfWidth * 2f + new Vector3(0f, 0.01f, 0f), White);
+            Mark(stop, along * 0.4f + across * RoadHalfWidth * 2f, White);
         }
         // A street light every 48 m, on alternating sides.
         int n = 0;
@@ -110,9 +116,12 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
         for (float s = 0f; s < length - 0.01f; s += cut)
         {
             var c = start + dir * (s + cut * 0.5f) + new Vector3(0f, y, 0f);
-            batch.Box(m.plain, c, along * cut + across * width + new Vector3(0f, 0.01f, 0f), color);
+            Mark(c, along * cut + across * width, color);
         }
     }
+
+    // Paint on the road: only its top face is ever seen.
+    void Mark(Vector3 c, Vector3 size, Color color) => batch.At(m.plain, c).AddPlane(c, size.X, size.Z, color);
 
     void StreetLight(Vector3 foot, Vector3 towardRoad)
     {

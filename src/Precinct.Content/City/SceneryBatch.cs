@@ -9,7 +9,7 @@ namespace Precinct.Content;
 /// </summary>
 public sealed class SceneryBatch
 {
-    public const float CellSize = 64f;
+    public const float CellSize = 128f;
 
     readonly Dictionary<(int x, int z, Material material), MeshBuilder> builders = new();
 
