@@ -83,7 +83,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         }
     }
 
-    /// <summary>A collider that moved within its body (a turret turning) needs its shape placed again.</summary>
+    /// <summary>
+    /// A collider that moved within its body (a turret turning) has its shape moved along; one moved out from under
+    /// its body leaves it. The body's mass and centre stay as they were built.
+    /// </summary>
     void CheckMovedParts()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -91,18 +94,61 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             var rb = bodies[i];
             if (rb.dirty) continue;
             var bt = rb.transform;
-            foreach (var c in rb.attached)
+            var parts = rb.attached;
+            for (int k = parts.Count - 1; k >= 0; k--)
             {
-                if (c.shape == null || ReferenceEquals(c.transform, bt)) continue;
+                var c = parts[k];
+                if (ReferenceEquals(c.transform, bt)) continue;
                 RelativePlacement(c.transform, bt, out var offset, out var turn);
-                if (Vector3.DistanceSquared(offset, c.bodyOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.bodyTurn)) < 0.999999f)
+                if (Vector3.DistanceSquared(offset, c.bodyOffset) <= 1e-8f && MathF.Abs(Quaternion.Dot(turn, c.bodyTurn)) >= 0.999999f) continue;
+                if (!ReferenceEquals(FindBody(c.transform), rb))
                 {
-                    MarkDirty(rb);
-                    break;
+                    Release(rb, k);
+                    continue;
                 }
+                c.bodyOffset = offset;
+                c.bodyTurn = turn;
+                if (c.shape == null) continue;
+                var b = rb.jbody!;
+                c.pose = c.BuildPose();
+                var moved = JitterShapes.Move(c.shape, ShapeOffset(rb, c), ShapeTurn(rb, c));
+                if (!ReferenceEquals(moved, c.shape))
+                {
+                    b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+                    b.AddShape(moved, MassInertiaUpdateMode.Preserve);
+                    c.shape = moved;
+                }
+                b.SetActivationState(true);
             }
         }
     }
+
+    /// <summary>A part that no longer sits under its body leaves it and finds its new owner when the queue is built.</summary>
+    void Release(Rigidbody rb, int index)
+    {
+        var c = rb.attached[index];
+        triggers.EndPairs(c);
+        rb.attached.RemoveAt(index);
+        if (c.shape != null)
+        {
+            rb.jbody!.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            MarkDirty(rb);
+        }
+        c.body = null;
+        c.shape = null;
+        c.needsAttach = true;
+        Queue(c);
+    }
+
+    /// <summary>Where a part's shape sits in its body's frame, which is centred on the centre of mass.</summary>
+    static Vector3 ShapeOffset(Rigidbody rb, Collider c)
+    {
+        var bt = rb.transform;
+        return Vector3.Transform(c.pose.center - bt.position, Quaternion.Conjugate(bt.rotation)) - rb.bodyCenter;
+    }
+
+    static Quaternion ShapeTurn(Rigidbody rb, Collider c) =>
+        Quaternion.Conjugate(rb.transform.rotation) * c.pose.rotation * JitterShapes.Turn(in c.pose);
 
     static void RelativePlacement(Transform part, Transform body, out Vector3 offset, out Quaternion turn)
     {
@@ -303,6 +349,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         if (rb != null)
         {
             c.syncedMatrix = c.transform.localToWorldMatrix;
+            RelativePlacement(c.transform, rb.transform, out c.bodyOffset, out c.bodyTurn);
             rb.attached.Add(c);
             if (!c.isTrigger) MarkDirty(rb);
             return;
@@ -360,34 +407,26 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     /// <summary>Shapes, centre of mass and inertia of a body from its solid colliders, placed where they stand now.</summary>
     void Rebuild(Rigidbody rb)
     {
-        rb.dirty = false;
         var b = rb.jbody;
         if (b == null) return;
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
         var bt = rb.transform;
+        for (int i = rb.attached.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(FindBody(rb.attached[i].transform), rb)) Release(rb, i);
+        }
+        rb.dirty = false;
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
         var origin = bt.position;
         var inv = Quaternion.Conjugate(bt.rotation);
         var mass = new MassProperties();
-        for (int i = rb.attached.Count - 1; i >= 0; i--)
-        {
-            var c = rb.attached[i];
-            if (ReferenceEquals(FindBody(c.transform), rb)) continue;
-            // Moved out from under this body: it finds its new owner when the queue is built.
-            triggers.EndPairs(c);
-            rb.attached.RemoveAt(i);
-            c.body = null;
-            c.shape = null;
-            c.needsAttach = true;
-            Queue(c);
-        }
         foreach (var c in rb.attached)
         {
             c.shape = null;
+            RelativePlacement(c.transform, bt, out c.bodyOffset, out c.bodyTurn);
             if (c.isTrigger) continue;
             c.syncedMatrix = c.transform.localToWorldMatrix;
             c.pose = c.BuildPose();
             grid.Moved(c);
-            RelativePlacement(c.transform, bt, out c.bodyOffset, out c.bodyTurn);
             var inner = JitterShapes.Create(in c.pose);
             if (inner == null) continue;
             c.shape = inner;
@@ -395,18 +434,17 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         }
         rb.computedCenter = mass.Center;
         var center = rb.HasCustomCenter ? rb.CustomCenter : mass.Center;
+        bool centerMoved = center != rb.bodyCenter;
+        rb.bodyCenter = center;
         foreach (var c in rb.attached)
         {
             if (c.shape == null) continue;
-            var offset = Vector3.Transform(c.pose.center - origin, inv) - center;
-            c.shape = JitterShapes.Place(c.shape, offset, inv * c.pose.rotation * JitterShapes.Turn(in c.pose));
+            c.shape = JitterShapes.Place(c.shape, ShapeOffset(rb, c), ShapeTurn(rb, c));
             b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
         rb.shapeMass = mass;
-        bool moved = center != rb.bodyCenter;
-        rb.bodyCenter = center;
         rb.ApplyMass();
-        if (moved) rb.PlaceBody();
+        if (centerMoved) rb.PlaceBody();
     }
 
     static void WakeTouching(RigidBody b)

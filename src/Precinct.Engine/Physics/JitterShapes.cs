@@ -39,6 +39,23 @@ internal static class JitterShapes
         }
     }
 
+    /// <summary>
+    /// A placed shape moved to a new place in its body: changed in place when it is already a placed shape (so a
+    /// turret turning every step allocates nothing), else wrapped once.
+    /// </summary>
+    public static RigidBodyShape Move(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        JVector t = offset;
+        var m = JMatrix.CreateFromQuaternion(rotation);
+        if (shape is TransformedShape placed)
+        {
+            placed.Translation = t;
+            placed.Transformation = m;
+            return placed;
+        }
+        return new TransformedShape(shape, in t, in m);
+    }
+
     /// <summary>The shape moved and turned inside its body; the shape itself when it sits at the body's origin.</summary>
     public static RigidBodyShape Place(RigidBodyShape inner, Vector3 offset, Quaternion rotation)
     {

@@ -226,4 +226,28 @@ public class BodyTests
         Assert.InRange(crate.transform.position.X, 0.95f, 1.05f);
         Assert.True(cart.transform.position.X > 1.9f);
     }
+
+    [Fact]
+    public void APartTurningEveryStepKeepsTheBodysOtherContacts()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var tank = new SceneObject("tank");
+        tank.transform.position = new Vector3(0, 0.5f, 0);
+        tank.AddComponent<BoxCollider>().size = new Vector3(2, 1, 3);
+        var log = tank.AddComponent<ContactLog>();
+        var turret = new SceneObject("turret");
+        turret.transform.SetParent(tank.transform, false);
+        turret.transform.localPosition = new Vector3(0, 0.75f, 0);
+        turret.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.5f, 2.5f);
+        tank.AddComponent<Rigidbody>().mass = 10f;
+        world.Frames(20);
+        for (int i = 0; i < 100; i++)
+        {
+            turret.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.05f);
+            world.Frames(1);
+        }
+        Assert.Equal(new[] { "hit floor" }, log.entries);
+        Assert.InRange(tank.transform.position.Y, 0.45f, 0.55f);
+    }
 }
