@@ -59,7 +59,7 @@ public sealed class HarbourBuilder(SceneryBatch batch, CitySolids solids, CityMa
     {
         var b = new MeshBuilder();
         float width = east - west, depth = QuayZ - South;
-        return b.AddPlane(new Vector3((west + east) * 0.5f, WaterLevel, (South + QuayZ) * 0.5f), width, depth, Color.white, 8, 1f / 24f);
+        return b.AddPlane(new Vector3((west + east) * 0.5f, WaterLevel, (South + QuayZ) * 0.5f), width, depth, Color.white, 8, 1f / 40f);
     }
 
     void Pier(float x)

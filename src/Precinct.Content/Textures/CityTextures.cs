@@ -74,7 +74,7 @@ public static class CityTextures
                 float b = MathF.Sin((y + MathF.Sin(x * 0.3f) * 3f) * MathF.PI * 2f / 16f);
                 float k = (a * b + 1f) * 0.5f;
                 var c = Color.Lerp(new Color(0.12f, 0.38f, 0.6f), new Color(0.25f, 0.55f, 0.78f), k);
-                if (k > 0.93f) c = new Color(0.75f, 0.88f, 0.97f);
+                if (k > 0.97f) c = Color.Lerp(c, new Color(0.7f, 0.85f, 0.95f), 0.6f);
                 t.SetPixel(x, y, c);
             }
         }
