@@ -59,12 +59,12 @@ internal static class CityHud
         Label("Amount", popUp.transform, "+ 0", 28, Center, Vector2.Zero, new Vector2(190f, 40f), color: FrontEndArt.Gold, bold: true);
         ui.inGameRewardTxt = popUp.sceneObject;
 
-        Button("Pause Button", hud, "PAUSE [Esc]", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
+        Button("Pause Button", hud, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
-        Button("Info Button", hud, "INFO [I]", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
+        Button("Info Button", hud, "INFO", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
 
-        var phone = Button("Phone Button", hud, "ANSWER CALL [P]", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
+        var phone = Button("Phone Button", hud, "ANSWER CALL", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
             ui, nameof(UIManager.AttendCall), shortcut: KeyCode.P, fontSize: 26).sceneObject;
         var ring = phone.AddComponent<AudioSource>();
         ring.clip = CitySounds.PhoneRing;
@@ -152,7 +152,7 @@ internal static class CityHud
         var (root, box) = Dialog("Instructions", top, "ON PATROL", new Vector2(720f, 380f), true);
         Label("Text", box, "Walk the city with W A S D and look with the mouse.\nThe phone rings when headquarters has a mission:\nanswer it, or walk into a mission marker on the map.",
             24, Center, new Vector2(0f, 10f), new Vector2(660f, 200f));
-        Button("OK Button", box, "OK [Enter]", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
+        Button("OK Button", box, "OK", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
             game, nameof(GameManager.FirstInstuctionPanelOff), shortcut: KeyCode.Return);
         return root;
     }
@@ -162,7 +162,7 @@ internal static class CityHud
         var box = Panel("Info", top, Left, new Vector2(250f, 0f), new Vector2(440f, 300f), FrontEndArt.PanelDark, false);
         Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
         Label("Text", box.transform, "Move: W A S D\nLook: mouse\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
-        Button("Close", box.transform, "CLOSE [I]", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
+        Button("Close", box.transform, "CLOSE", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
         return box.sceneObject;
     }
@@ -170,29 +170,29 @@ internal static class CityHud
     static void BuildResults(Transform top, UIManager ui)
     {
         var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 330f));
-        Row(pauseBox, 0, "RESUME [Esc]", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
-        Row(pauseBox, 1, "RESTART [R]", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
-        Row(pauseBox, 2, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        Row(pauseBox, 0, "RESUME", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
+        Row(pauseBox, 1, "RESTART", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
+        Row(pauseBox, 2, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
         ui.pauseScreen = pause;
 
         var (win, winBox) = Dialog("Win", top, "MISSION COMPLETE", new Vector2(620f, 440f));
         ui.cashRewardTxt = Label("Reward Line", winBox, "", 26, Top, new Vector2(0f, -105f), new Vector2(580f, 40f), color: FrontEndArt.Gold, bold: true);
-        Row(winBox, 1, "KEEP PATROLLING [Enter]", ui, nameof(UIManager.OnResume), KeyCode.Return, FrontEndArt.ButtonGrey);
-        Row(winBox, 2, "NEXT LEVEL [N]", ui, nameof(UIManager.NextLevel), KeyCode.N, Green);
-        Row(winBox, 3, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        Row(winBox, 1, "KEEP PATROLLING", ui, nameof(UIManager.OnResume), KeyCode.Return, FrontEndArt.ButtonGrey);
+        Row(winBox, 2, "NEXT LEVEL", ui, nameof(UIManager.NextLevel), KeyCode.N, Green);
+        Row(winBox, 3, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
         ui.gameWinScreen = win;
 
         var (lose, loseBox) = Dialog("Lose", top, "MISSION FAILED", new Vector2(520f, 320f));
-        Row(loseBox, 0, "RESTART [R]", ui, nameof(UIManager.OnRestart), KeyCode.R, Green);
-        Row(loseBox, 1, "MAIN MENU [M]", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        Row(loseBox, 0, "RESTART", ui, nameof(UIManager.OnRestart), KeyCode.R, Green);
+        Row(loseBox, 1, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
         ui.gameLoseScreen = lose;
 
         var (reset, resetBox) = Dialog("Reset Dialog", top, "ALL MISSIONS DONE", new Vector2(640f, 360f));
         Label("Question", resetBox, "The city is safe. Start the missions again from the first one?", 24, Top,
             new Vector2(0f, -120f), new Vector2(580f, 70f));
-        Button("Reset Yes", resetBox, "START AGAIN [Y]", Bottom, new Vector2(-150f, 50f), new Vector2(260f, 60f), Green,
+        Button("Reset Yes", resetBox, "START AGAIN", Bottom, new Vector2(-150f, 50f), new Vector2(260f, 60f), Green,
             ui, nameof(UIManager.AfterGameDecision), true, KeyCode.Y, 24);
-        Button("Reset No", resetBox, "KEEP PROGRESS [N]", Bottom, new Vector2(150f, 50f), new Vector2(260f, 60f), FrontEndArt.ButtonGrey,
+        Button("Reset No", resetBox, "KEEP PROGRESS", Bottom, new Vector2(150f, 50f), new Vector2(260f, 60f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.AfterGameDecision), false, KeyCode.N, 24);
         ui.resetGameDataDialog = reset;
     }
