@@ -70,6 +70,7 @@ public sealed class GameHost
         }
 
         Log.OpenDefaultFile();
+        Precinct.Game.Analytics.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling doubles the cost of every frame on a CPU rasterizer.
@@ -93,7 +94,11 @@ public sealed class GameHost
             StoredSettings.Attach(world);
             var host = new GameHost(options, world, DiscoverHooks(), gpu);
             world.QuitRequested += () => host.Quit();
-            if (options.seed is int seed) Log.Write($"Seed {seed}");
+            if (options.seed is int seed)
+            {
+                GameRandom.Seed(seed);
+                Log.Write($"Seed {seed}");
+            }
             host.Loop(start);
             return host.ExitCode;
         }

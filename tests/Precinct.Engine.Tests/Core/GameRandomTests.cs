@@ -1,0 +1,30 @@
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class GameRandomTests
+{
+    static List<float> Draws()
+    {
+        var d = new List<float>();
+        for (int i = 0; i < 5; i++) d.Add(GameRandom.Range(0f, 10f) + GameRandom.Range(0, 3));
+        return d;
+    }
+
+    [Fact]
+    public void TheSameSeedRepeatsTheSameDraws()
+    {
+        GameRandom.Seed(42);
+        var first = Draws();
+        GameRandom.Seed(42);
+        Assert.Equal(first, Draws());
+        GameRandom.Seed(43);
+        Assert.NotEqual(first, Draws());
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 2)]
+    public void AnEmptyIntegerRangeGivesItsMinimum(int min, int max) => Assert.Equal(min, GameRandom.Range(min, max));
+}
