@@ -39,7 +39,14 @@ public sealed class CharacterHealth : Component
         isDead = true;
         var motor = GetComponent<CharacterMotor>();
         if (motor != null) LivingCharacters.Remove(motor);
-        GetComponentInChildren<Animator>()?.SetTrigger("Death");
+        var animator = GetComponentInChildren<Animator>();
+        if (animator != null) animator.SetTrigger("Death");
+        else if (motor != null)
+        {
+            // No death animation to play: the body drops where it stood.
+            motor.enabled = false;
+            transform.rotation *= MathUtil.Euler(-90f, 0f, 0f);
+        }
         var input = GetComponent<ShooterInput>();
         if (input != null) input.enabled = false;
         var game = GameManager.instance;

@@ -12,10 +12,12 @@ public sealed class OrbitCamera : Component
     public CharacterMotor? character;
     public Transform? target;
     public LookInput? look;
-    public float distance = 4.5f;
-    public float aimDistance = 2.6f;
-    public float pivotHeight = 1.6f;
-    public float shoulder = 0.5f;
+    public float distance = 5.2f;
+    public float aimDistance = 2.8f;
+    public float pivotHeight = 1.85f;
+    public float shoulder = 0.6f;
+    /// <summary>How quickly the view follows the target up and down; jumps and kerbs show as movement, not as a jolt.</summary>
+    public float heightSharpness = 7f;
     /// <summary>Degrees of turn per unit of look input.</summary>
     public float sensitivity = 1f;
     public float minPitch = -40f;
@@ -30,6 +32,7 @@ public sealed class OrbitCamera : Component
     /// <summary>Downward look, degrees.</summary>
     [NonSerialized] public float pitch = 12f;
     [NonSerialized] public float currentDistance = -1f;
+    [NonSerialized] float pivotY;
     [NonSerialized] Transform? placedFor;
     [NonSerialized] RaycastHit[]? hits;
 
@@ -41,10 +44,12 @@ public sealed class OrbitCamera : Component
             yaw = MathUtil.ToEuler(target.rotation).Y;
             placedFor = target;
             currentDistance = -1f;
+            pivotY = target.position.Y;
         }
         Turn();
         var rotation = MathUtil.Euler(pitch, yaw, 0f);
-        var pivot = target.position + Vector3.UnitY * pivotHeight;
+        pivotY += (target.position.Y - pivotY) * MathUtil.Clamp01(heightSharpness * Time.deltaTime);
+        var pivot = new Vector3(target.position.X, pivotY + pivotHeight, target.position.Z);
         bool aiming = character != null && character.GetComponent<ShooterInput>() is { isAiming: true };
         float want = aiming ? aimDistance : distance;
         var offset = Vector3.Transform(new Vector3(shoulder, 0f, -want), rotation);

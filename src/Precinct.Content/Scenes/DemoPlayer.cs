@@ -1,0 +1,101 @@
+using System.Numerics;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// A playable officer for the demonstration street: solid ground, kerbs and building fronts to walk against, the
+/// character with a gun, a thug to shoot at, and the orbit camera with mouse lock, crosshair and shake.
+/// </summary>
+public static class DemoPlayer
+{
+    public static void Build(SceneObject camera, DemoMaterials materials)
+    {
+        Solids();
+
+        var player = DemoProps.Figure("Player", new Color(0.14f, 0.25f, 0.55f), new Color(0.08f, 0.12f, 0.3f), materials);
+        player.tag = "Player";
+        player.transform.position = new Vector3(-8f, 0.16f, -12f);
+        Body(player);
+        player.AddComponent<CharacterHealth>().isPlayer = true;
+        player.AddComponent<Actor>().side = 0;
+        player.AddComponent<CharacterMotor>();
+        var input = player.AddComponent<ShooterInput>();
+        input.gun = Pistol(player, materials);
+
+        var thug = DemoProps.Figure("Thug", new Color(0.7f, 0.12f, 0.12f), new Color(0.15f, 0.1f, 0.1f), materials);
+        thug.transform.position = new Vector3(-7f, 0.16f, 6f);
+        thug.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+        Body(thug);
+        thug.AddComponent<CharacterHealth>().isOpenWorld = true;
+        thug.AddComponent<Actor>().side = 1;
+        thug.AddComponent<CharacterMotor>();
+
+        var orbit = camera.AddComponent<OrbitCamera>();
+        orbit.character = player.GetComponent<CharacterMotor>();
+        orbit.target = player.transform;
+        orbit.look = camera.AddComponent<LookInput>();
+        orbit.look.sensitivity = 1.5f;
+        camera.AddComponent<MouseLock>();
+        camera.AddComponent<Crosshair>();
+        camera.AddComponent<CameraShake>();
+    }
+
+    static void Body(SceneObject figure)
+    {
+        var capsule = figure.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.height = 1.8f;
+        capsule.radius = 0.3f;
+    }
+
+    static Gun Pistol(SceneObject player, DemoMaterials materials)
+    {
+        var held = new SceneObject("Pistol");
+        held.transform.SetParent(player.transform, false);
+        held.transform.localPosition = new Vector3(0.33f, 1.05f, 0.25f);
+        var r = held.AddComponent<MeshRenderer>();
+        r.mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.07f, 0.12f, 0.3f), new Color(0.1f, 0.1f, 0.12f)).ToMesh("Pistol");
+        r.sharedMaterial = materials.plain;
+        var muzzle = new SceneObject("Muzzle");
+        muzzle.transform.SetParent(held.transform, false);
+        muzzle.transform.localPosition = new Vector3(0f, 0.02f, 0.17f);
+        var flash = new SceneObject("Muzzle Flash");
+        flash.transform.SetParent(muzzle.transform, false);
+        var f = flash.AddComponent<MeshRenderer>();
+        f.mesh = new MeshBuilder().AddSphere(Vector3.Zero, 0.08f, new Color(1f, 0.85f, 0.3f), 8, 6).ToMesh("Flash");
+        f.sharedMaterial = materials.plain;
+        flash.SetActive(false);
+        var gun = held.AddComponent<Gun>();
+        gun.muzzle = muzzle.transform;
+        gun.muzzleFlash = flash;
+        gun.magazineSize = 12;
+        gun.fireRate = 0.18f;
+        gun.damage = 25f;
+        return gun;
+    }
+
+    // Colliders matching the street's drawn ground, kerbs and building rows, so the character stands and the camera
+    // stays out of walls.
+    static void Solids()
+    {
+        Solid("Ground Collider", new Vector3(0f, -0.5f, 60f), new Vector3(400f, 1f, 400f));
+        float mid = DemoCity.RoadHalfWidth + DemoCity.SidewalkWidth * 0.5f;
+        float southLength = DemoCity.CrossRoadZ - DemoCity.RoadHalfWidth + 140f;
+        float inner = DemoCity.RoadHalfWidth + DemoCity.SidewalkWidth + 1f;
+        float southEnd = DemoCity.CrossRoadZ - DemoCity.RoadHalfWidth - DemoCity.SidewalkWidth - 1f;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            Solid("Kerb", new Vector3(side * mid, 0.08f, DemoCity.CrossRoadZ - DemoCity.RoadHalfWidth - southLength * 0.5f), new Vector3(DemoCity.SidewalkWidth, 0.16f, southLength));
+            Solid("Building Row", new Vector3(side * (inner + 12f), 10f, (-90f + southEnd) * 0.5f), new Vector3(24f, 20f, southEnd + 90f));
+        }
+    }
+
+    static void Solid(string name, Vector3 centre, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = centre;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+}
