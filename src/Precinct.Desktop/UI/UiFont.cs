@@ -69,11 +69,13 @@ public sealed unsafe class UiFont
         if (owned) Raylib.UnloadFont(font);
     }
 
-    /// <summary>Free fonts found in the usual system places, regular then bold, else raylib's own.</summary>
+    /// <summary>The fonts shipped with the game, else free fonts in the usual system places, else raylib's own.</summary>
     public static (UiFont regular, UiFont bold) LoadBest()
     {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         (string regular, string bold)[] candidates =
         [
+            (Path.Combine(shipped, "DejaVuSans.ttf"), Path.Combine(shipped, "DejaVuSans-Bold.ttf")),
             ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
             ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),
             ("/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf"),
