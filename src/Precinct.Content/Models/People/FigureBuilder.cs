@@ -1,0 +1,119 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// Jointed people about 1.8 m tall facing +Z: hips, spine, head, two arms and two legs, each a pivot with its shape
+/// hanging from it, posed each frame by <see cref="FigurePoser"/> from the animation state.
+/// </summary>
+public static class FigureBuilder
+{
+    public const string Hips = "Hips", Spine = "Hips/Spine", Head = "Hips/Spine/Head";
+    public const string ArmL = "Hips/Spine/Arm L", ArmR = "Hips/Spine/Arm R", LegL = "Hips/Leg L", LegR = "Hips/Leg R";
+
+    static readonly Lazy<Material> plain = new(() => new Material("People"));
+    static readonly Lazy<Material> glow = new(() => new Material("Robot Eyes") { color = Color.black, emissionColor = new Color(1f, 0.25f, 0.2f) });
+
+    /// <summary>A person in <paramref name="look"/>, animated by <paramref name="controller"/>.</summary>
+    public static SceneObject Person(Look look, AnimatorController controller, string? name = null)
+    {
+        var root = new SceneObject(name ?? look.Name);
+        var hips = Joint("Hips", root.transform, new Vector3(0f, 0.95f, 0f), new MeshBuilder().AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(0.42f, 0.2f, 0.24f), look.Legs));
+        var torso = new MeshBuilder().AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.6f, 0.26f), look.Top);
+        if (look.Badge is Color badge) torso.AddBox(new Vector3(0.11f, 0.45f, 0.135f), new Vector3(0.08f, 0.08f, 0.02f), badge);
+        if (look.Skirt) torso.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.5f, 0.36f, 0.32f), look.Legs);
+        var spine = Joint("Spine", hips, Vector3.Zero, torso);
+        Joint("Head", spine, new Vector3(0f, 0.62f, 0f), HeadShape(look));
+        foreach (var (limb, x) in new[] { ("Arm L", -0.3f), ("Arm R", 0.3f) })
+        {
+            var arm = new MeshBuilder().AddBox(new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.46f, 0.15f), look.Top)
+                .AddBox(new Vector3(0f, -0.52f, 0f), new Vector3(0.11f, 0.16f, 0.12f), look.Skin);
+            Joint(limb, spine, new Vector3(x, 0.56f, 0f), arm);
+        }
+        foreach (var (limb, x) in new[] { ("Leg L", -0.11f), ("Leg R", 0.11f) })
+        {
+            var leg = new MeshBuilder().AddBox(new Vector3(0f, -0.42f, 0f), new Vector3(0.17f, 0.84f, 0.2f), look.Skirt ? look.Skin : look.Legs)
+                .AddBox(new Vector3(0f, -0.89f, 0.05f), new Vector3(0.18f, 0.1f, 0.3f), look.Shoes);
+            Joint(limb, hips, new Vector3(x, -0.06f, 0f), leg);
+        }
+        Animate(root, controller);
+        return root;
+    }
+
+    /// <summary>A robot: the same joints in plated metal, a visor that glows red.</summary>
+    public static SceneObject Robot(string name = "Robot")
+    {
+        var root = new SceneObject(name);
+        var steel = new Color(0.62f, 0.65f, 0.7f);
+        var dark = new Color(0.25f, 0.27f, 0.3f);
+        var hips = Joint("Hips", root.transform, new Vector3(0f, 1f, 0f), new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.5f, 0.22f, 0.3f), dark));
+        var spine = Joint("Spine", hips, Vector3.Zero, new MeshBuilder().AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.66f, 0.62f, 0.4f), steel)
+            .AddBox(new Vector3(0f, 0.38f, 0.21f), new Vector3(0.3f, 0.22f, 0.02f), new Color(0.85f, 0.55f, 0.15f)));
+        var head = Joint("Head", spine, new Vector3(0f, 0.7f, 0f), new MeshBuilder().AddBox(new Vector3(0f, 0.14f, 0f), new Vector3(0.32f, 0.28f, 0.3f), steel));
+        Part("Visor", head, new MeshBuilder().AddBox(new Vector3(0f, 0.16f, 0.155f), new Vector3(0.24f, 0.07f, 0.02f), Color.white), glow.Value);
+        foreach (var (limb, x) in new[] { ("Arm L", -0.42f), ("Arm R", 0.42f) })
+        {
+            Joint(limb, spine, new Vector3(x, 0.58f, 0f), new MeshBuilder().AddBox(new Vector3(0f, -0.28f, 0f), new Vector3(0.18f, 0.56f, 0.2f), steel)
+                .AddBox(new Vector3(0f, -0.62f, 0.04f), new Vector3(0.16f, 0.16f, 0.26f), dark));
+        }
+        foreach (var (limb, x) in new[] { ("Leg L", -0.15f), ("Leg R", 0.15f) })
+        {
+            Joint(limb, hips, new Vector3(x, -0.08f, 0f), new MeshBuilder().AddBox(new Vector3(0f, -0.44f, 0f), new Vector3(0.22f, 0.86f, 0.24f), steel)
+                .AddBox(new Vector3(0f, -0.9f, 0.06f), new Vector3(0.26f, 0.12f, 0.38f), dark));
+        }
+        Animate(root, PeopleAnimators.Robot);
+        return root;
+    }
+
+    static MeshBuilder HeadShape(Look look)
+    {
+        var b = new MeshBuilder().AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.08f, 0.1f), look.Skin)
+            .AddSphere(new Vector3(0f, 0.2f, 0f), 0.14f, look.Skin, 10, 6);
+        b.AddBox(new Vector3(0f, 0.3f, -0.02f), new Vector3(0.27f, 0.08f, 0.25f), look.Hair);
+        if (look.LongHair) b.AddBox(new Vector3(0f, 0.14f, -0.1f), new Vector3(0.28f, 0.3f, 0.1f), look.Hair);
+        switch (look.Headgear)
+        {
+            case Headgear.PoliceCap:
+                b.AddCylinder(new Vector3(0f, 0.35f, 0f), 0.16f, 0.08f, new Color(0.08f, 0.12f, 0.3f), 12);
+                b.AddBox(new Vector3(0f, 0.32f, 0.15f), new Vector3(0.26f, 0.03f, 0.12f), new Color(0.05f, 0.05f, 0.08f));
+                break;
+            case Headgear.PeakedCap:
+                b.AddCylinder(new Vector3(0f, 0.37f, 0f), 0.18f, 0.1f, new Color(0.95f, 0.95f, 0.97f), 12);
+                b.AddBox(new Vector3(0f, 0.33f, 0.15f), new Vector3(0.26f, 0.03f, 0.12f), new Color(0.05f, 0.05f, 0.08f));
+                b.AddBox(new Vector3(0f, 0.36f, 0.17f), new Vector3(0.08f, 0.05f, 0.02f), new Color(0.95f, 0.78f, 0.25f));
+                break;
+            case Headgear.Bandana:
+                b.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.07f, 0.3f), new Color(0.8f, 0.1f, 0.1f));
+                break;
+            case Headgear.Beanie:
+                b.AddSphere(new Vector3(0f, 0.3f, -0.01f), 0.15f, new Color(0.12f, 0.12f, 0.14f), 10, 6);
+                break;
+        }
+        return b;
+    }
+
+    static void Animate(SceneObject root, AnimatorController controller)
+    {
+        root.AddComponent<Animator>().controller = controller;
+        root.AddComponent<FigurePoser>();
+    }
+
+    static Transform Joint(string name, Transform parent, Vector3 at, MeshBuilder shape)
+    {
+        var joint = new SceneObject(name);
+        joint.transform.SetParent(parent, false);
+        joint.transform.localPosition = at;
+        Part(name + " Shape", joint.transform, shape, plain.Value);
+        return joint.transform;
+    }
+
+    static void Part(string name, Transform parent, MeshBuilder shape, Material material)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent, false);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = shape.ToMesh(name);
+        r.sharedMaterial = material;
+    }
+}
