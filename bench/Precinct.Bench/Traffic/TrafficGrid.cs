@@ -7,13 +7,13 @@ using Precinct.Game;
 namespace Precinct.Bench;
 
 /// <summary>
-/// A square grid of two-way roads 16 m wide with a junction and its lights at every crossing, buildings on the
+/// A square grid of two-way roads 20 m wide (two lanes and a parking strip each side) with a junction and its lights at every crossing, buildings on the
 /// blocks between them, and traffic cars placed on the path nodes in their lanes the way the traffic spawner places them.
 /// </summary>
 public sealed class TrafficGrid
 {
     public const float Spacing = 80f;
-    public const float HalfRoad = 8f;
+    public const float HalfRoad = 10f;
     const int NodesPerRoad = 4;
     const float JunctionGap = 12f;
 
@@ -148,6 +148,14 @@ public sealed class TrafficGrid
             car.SetActive(true);
             cars.Add(ai);
         }
+    }
+
+    /// <summary>How far a point lies past the edge of the nearest road, 0 on the road.</summary>
+    public float BeyondRoad(Vector3 p)
+    {
+        float dx = MathF.Abs(p.X - Math.Clamp(MathF.Round(p.X / Spacing), 0, size - 1) * Spacing);
+        float dz = MathF.Abs(p.Z - Math.Clamp(MathF.Round(p.Z / Spacing), 0, size - 1) * Spacing);
+        return MathF.Max(0f, MathF.Min(dx, dz) - HalfRoad);
     }
 
     /// <summary>On the asphalt of some road of the grid (crossings included).</summary>

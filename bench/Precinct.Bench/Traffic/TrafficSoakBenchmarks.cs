@@ -31,6 +31,7 @@ public class TrafficSoakBenchmarks
         var blockedSince = new float[n];
         float worstStall = 0f, worstBlock = 0f;
         int offRoad = 0;
+        float worstExcursion = 0f;
         var clock = new Stopwatch();
         int steps = (int)(minutes * 60 / Step);
         for (int s = 0; s < steps; s++)
@@ -57,12 +58,14 @@ public class TrafficSoakBenchmarks
                 if (!grid.OnRoad(car.transform.position) || car.transform.up.Y < 0.5f)
                 {
                     offRoad++;
+                    worstExcursion = MathF.Max(worstExcursion, grid.BeyondRoad(car.transform.position));
                     Console.WriteLine($"off the road at {t:0} s: {car.sceneObject.name} at {car.transform.position}");
                 }
         }
         Array.Sort(reached);
         Console.WriteLine($"{n} cars, {minutes} min: nodes reached min {reached[0]}, median {reached[n / 2]}, max {reached[^1]}, total {reached.Sum()}");
-        Console.WriteLine($"longest without reaching a node {worstStall:0.0} s, longest blocked {worstBlock:0.0} s, off-road samples {offRoad}");
+        Console.WriteLine($"longest without reaching a node {worstStall:0.0} s, longest blocked {worstBlock:0.0} s");
+        Console.WriteLine($"off-road samples (one a second per car) {offRoad}, furthest past the road edge {worstExcursion:0.0} m, cars put back in their lane {grid.cars.Sum(c => c.GetComponent<CarController>()!.resets)}");
         Console.WriteLine($"physics + traffic per fixed step: {clock.Elapsed.TotalMilliseconds / steps:0.000} ms");
         if (offRoad > 0 || worstStall > 60f || worstBlock > 60f) throw new InvalidOperationException("traffic soak failed; see the lines above");
         return reached.Sum();

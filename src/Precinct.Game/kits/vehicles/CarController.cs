@@ -36,6 +36,8 @@ public sealed class CarController : Component
     public float idleBrake = 0.4f;
     /// <summary>How far before the point where it turns into a junction a traffic car halts for a light.</summary>
     public float stopLineDistance = 7f;
+    /// <summary>A traffic car that reaches no node for this long while standing still is put back in its lane.</summary>
+    public float stuckSeconds = 30f;
     public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
     public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
     public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
@@ -53,6 +55,11 @@ public sealed class CarController : Component
     [NonSerialized] float forwardSpeed;
     [NonSerialized] bool shiftHeld;
     [NonSerialized] bool aiDriven;
+    [NonSerialized] Transform? progressNode;
+    [NonSerialized] float progressTime;
+    [NonSerialized] readonly Collider[] nearby = new Collider[8];
+    /// <summary>How many times this car was put back in its lane.</summary>
+    [NonSerialized] public int resets;
 
     /// <summary>Current speed in km/h, whatever the direction.</summary>
     [NonSerialized] public float speed;
@@ -97,13 +104,10 @@ public sealed class CarController : Component
         if (body == null) return;
         float dt = Time.fixedDeltaTime;
         var input = DriverInput.Read(driver, steer, dt);
-        if (driver != null && driver.vehicleStatus == VehicleStatus.AI && AtRedLight(driver))
+        if (driver != null && driver.vehicleStatus == VehicleStatus.AI)
         {
-            input.throttle = 0f;
-            input.footBrake = true;
-            // Cars behind that see this one copy its brake.
-            driver.trafficStop = true;
-            driver.AIBrake = true;
+            HoldForTraffic(driver, ref input);
+            if (Stuck(driver)) return;
         }
         throttle = input.throttle;
         steer = input.steer;
@@ -146,6 +150,52 @@ public sealed class CarController : Component
         body.AddForce(-velocity * velocity.Length() * airDrag);
 
         if (driver != null) driver.vehicleSpeed = speed;
+    }
+
+    /// <summary>
+    /// Halts at a light that is not green. A car halted there, or braking in a queue on an ordinary stretch of road,
+    /// shows it so that the cars behind copy its brake instead of closing in; inside a junction it does not, or two
+    /// crossing cars could hold each other for ever.
+    /// </summary>
+    void HoldForTraffic(AIVehicle d, ref DriverInput input)
+    {
+        if (AtRedLight(d))
+        {
+            input.throttle = 0f;
+            input.footBrake = true;
+            d.AIBrake = true;
+            d.trafficStop = true;
+        }
+        else if (d.AIBrake && d.currentNode != null && d.currentNode.sceneObject.GetComponent<Junction>() == null) d.trafficStop = true;
+    }
+
+    /// <summary>Puts a traffic car that has made no progress for too long back in its lane, when the lane is free.</summary>
+    bool Stuck(AIVehicle d)
+    {
+        float now = Time.time;
+        if (d.currentNode != progressNode || speed > 2f && !d.Blocked)
+        {
+            if (d.currentNode != progressNode) progressNode = d.currentNode;
+            progressTime = now;
+            return false;
+        }
+        if (now - progressTime < stuckSeconds || d.nextNode == null) return false;
+        progressTime = now;
+        var from = d.lastNode != null ? d.lastNode : d.currentNode;
+        if (from == null) return false;
+        var heading = d.nextNode.position - from.position;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-4f) return false;
+        heading = Vector3.Normalize(heading);
+        var place = from.position + new Vector3(heading.Z, 0f, -heading.X) * d.widthDistance;
+        int n = Physics.OverlapSphereNonAlloc(place + Vector3.UnitY, 3f, nearby, 1 << sceneObject.layer);
+        for (int i = 0; i < n; i++) if (nearby[i].transform.root != transform) return false;
+        body!.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.position = place;
+        body.rotation = MathUtil.LookRotation(heading);
+        resets++;
+        return true;
     }
 
     /// <summary>Heading into a junction past a light that is not green, short of the junction itself.</summary>
