@@ -3,29 +3,15 @@ namespace Precinct.Engine;
 /// <summary>Advances every enabled animator once per frame in scaled time, after routines and delayed calls.</summary>
 public sealed class AnimationService : WorldService
 {
-    readonly List<Animator> animators = new();
+    readonly SlotList<Animator> animators = new(static a => a.serviceSlot, static (a, s) => a.serviceSlot = s);
     Animator[] running = [];
     readonly HashSet<(string, string)> reported = new();
 
     public IReadOnlyList<Animator> Animators => animators;
 
-    internal void Add(Animator a)
-    {
-        if (a.serviceSlot >= 0) return;
-        a.serviceSlot = animators.Count;
-        animators.Add(a);
-    }
+    internal void Add(Animator a) => animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        int slot = a.serviceSlot;
-        if (slot < 0) return;
-        var last = animators[^1];
-        animators[slot] = last;
-        last.serviceSlot = slot;
-        animators.RemoveAt(animators.Count - 1);
-        a.serviceSlot = -1;
-    }
+    internal void Remove(Animator a) => animators.Remove(a);
 
     public override void Frame(float dt)
     {

@@ -7,7 +7,7 @@ namespace Precinct.Engine;
 /// </summary>
 public sealed class AudioService : WorldService
 {
-    readonly List<AudioSource> sources = new();
+    readonly SlotList<AudioSource> sources = new(static a => a.serviceSlot, static (a, s) => a.serviceSlot = s);
     readonly List<AudioListener> listeners = new();
     readonly Dictionary<AudioClip, int> plays = new(ReferenceEqualityComparer.Instance);
     long nextVoice;
@@ -42,23 +42,9 @@ public sealed class AudioService : WorldService
         SoundStarted?.Invoke(source, clip, oneShot);
     }
 
-    internal void Add(AudioSource s)
-    {
-        if (s.serviceSlot >= 0) return;
-        s.serviceSlot = sources.Count;
-        sources.Add(s);
-    }
+    internal void Add(AudioSource s) => sources.Add(s);
 
-    internal void Remove(AudioSource s)
-    {
-        int slot = s.serviceSlot;
-        if (slot < 0) return;
-        var last = sources[^1];
-        sources[slot] = last;
-        last.serviceSlot = slot;
-        sources.RemoveAt(sources.Count - 1);
-        s.serviceSlot = -1;
-    }
+    internal void Remove(AudioSource s) => sources.Remove(s);
 
     internal void AddListener(AudioListener l)
     {

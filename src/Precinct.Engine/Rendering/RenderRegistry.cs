@@ -6,7 +6,7 @@ namespace Precinct.Engine;
 /// </summary>
 public sealed class RenderRegistry : WorldService
 {
-    readonly List<Renderer> renderers = new();
+    readonly SlotList<Renderer> renderers = new(static r => r.registrySlot, static (r, s) => r.registrySlot = s);
     readonly List<Camera> cameras = new();
     readonly List<Frustum> frusta = new();
 
@@ -32,22 +32,12 @@ public sealed class RenderRegistry : WorldService
 
     internal void Add(Renderer r)
     {
-        if (r.registrySlot >= 0) return;
-        r.registrySlot = renderers.Count;
-        renderers.Add(r);
-        if (r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+        if (renderers.Add(r) && r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
     }
 
     internal void Remove(Renderer r)
     {
-        int slot = r.registrySlot;
-        if (slot < 0) return;
-        var last = renderers[^1];
-        renderers[slot] = last;
-        last.registrySlot = slot;
-        renderers.RemoveAt(renderers.Count - 1);
-        r.registrySlot = -1;
-        if (r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+        if (renderers.Remove(r) && r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
     }
 
     internal void NotifyStaticChanged(MeshRenderer m) => StaticChanged?.Invoke(m);
