@@ -250,4 +250,45 @@ public class BodyTests
         Assert.Equal(new[] { "hit floor" }, log.entries);
         Assert.InRange(tank.transform.position.Y, 0.45f, 0.55f);
     }
+
+    public static TheoryData<string, float> Resting => new()
+    {
+        // shape dropped flat on the floor, height its centre comes to rest at
+        { "sphere", 0.5f },
+        { "tall box", 1f },
+        { "capsule along x", 0.3f },
+        { "capsule along y", 1f },
+        { "capsule along z", 0.3f },
+        { "hull", 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resting))]
+    public void EachShapeComesToRestOnItsSurface(string shape, float height)
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var o = new SceneObject(shape);
+        o.transform.position = new Vector3(0, 3, 0);
+        switch (shape)
+        {
+            case "sphere": o.AddComponent<SphereCollider>(); break;
+            case "tall box": o.AddComponent<BoxCollider>().size = new Vector3(1, 2, 1); break;
+            case "hull":
+                var points = new List<Vector3>();
+                for (int i = 0; i < 8; i++) points.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+                o.AddComponent<MeshCollider>().sharedMesh = new Mesh { vertices = points.ToArray() };
+                break;
+            default:
+                var capsule = o.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.3f;
+                capsule.direction = shape[^1] - 'x';
+                break;
+        }
+        var rb = o.AddComponent<Rigidbody>();
+        world.Frames(150);
+        Assert.InRange(o.transform.position.Y, height - 0.05f, height + 0.05f);
+        // A capsule on its side may roll off slowly; none may still bounce.
+        Assert.True(MathF.Abs(rb.velocity.Y) < 0.05f, $"{shape} should lie still, moving at {rb.velocity}");
+    }
 }
