@@ -123,7 +123,7 @@ public sealed class PeopleTests
         var mid = arm.TransformDirection(-Vector3.UnitY);
         Assert.True(rest.Y < -0.9f, $"the arm hangs at rest, not {rest}");
         Assert.True(mid.Z > 0.7f, $"the fist goes forward, not {mid}");
-        Assert.True(officer.GetComponent<PowerEvents>()!.calls.Contains("PlayMeleeAttackSound"));
+        Assert.Contains("PlayMeleeAttackSound", officer.GetComponent<PowerEvents>()!.calls);
     }
 
     [Fact]
