@@ -56,7 +56,8 @@ public static class DemoProps
         return figure;
     }
 
-    static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
+    /// <summary>A drawn child piece of a model, placed in its parent's space.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
     {
         var o = new SceneObject(name);
         o.transform.SetParent(parent.transform, false);
