@@ -176,7 +176,9 @@ public class BodyTests
         Assert.InRange(b.transform.position.Y, 0.95f, 1.05f);
         Assert.Equal(3f, b.GetComponent<Rigidbody>()!.mass);
         Assert.Equal(new Vector3(1, 2, 1), b.GetComponent<BoxCollider>()!.size);
-        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, ~1 << 0) && hit.collider.sceneObject == template);
+        // The inactive template is not in the physics: a ray through its place meets the floor.
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("floor", hit.collider.name);
     }
 
     [Fact]
