@@ -33,6 +33,8 @@ public sealed class OrbitCamera : Component
     [NonSerialized] public float pitch = 12f;
     [NonSerialized] public float currentDistance = -1f;
     [NonSerialized] float pivotY;
+    [NonSerialized] CharacterMotor? inputOf;
+    [NonSerialized] ShooterInput? input;
     [NonSerialized] Transform? placedFor;
     [NonSerialized] RaycastHit[]? hits;
 
@@ -50,7 +52,12 @@ public sealed class OrbitCamera : Component
         var rotation = MathUtil.Euler(pitch, yaw, 0f);
         pivotY += (target.position.Y - pivotY) * MathUtil.Clamp01(heightSharpness * Time.deltaTime);
         var pivot = new Vector3(target.position.X, pivotY + pivotHeight, target.position.Z);
-        bool aiming = character != null && character.GetComponent<ShooterInput>() is { isAiming: true };
+        if (inputOf != character || input == null)
+        {
+            inputOf = character;
+            input = character != null ? character.GetComponent<ShooterInput>() : null;
+        }
+        bool aiming = input != null && input.isAiming;
         float want = aiming ? aimDistance : distance;
         var offset = Vector3.Transform(new Vector3(shoulder, 0f, -want), rotation);
         float reach = offset.Length();
