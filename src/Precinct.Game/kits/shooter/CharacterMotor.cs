@@ -84,7 +84,14 @@ public sealed class CharacterMotor : Component
     /// <summary>Asks for one jump; it happens at the next step if the feet are on the ground, and is dropped otherwise.</summary>
     public void Jump() => jumpRequested = true;
 
-    protected override void FixedUpdate() => Step(Time.fixedDeltaTime);
+    protected override void FixedUpdate()
+    {
+        // Seated in a vehicle the body rides with it; walking and falling wait until it is let out.
+        if (IsRiding()) return;
+        Step(Time.fixedDeltaTime);
+    }
+
+    bool IsRiding() => transform.parent != null && transform.parent.sceneObject.GetComponentInParent<Rigidbody>() != null;
 
     void Step(float dt)
     {

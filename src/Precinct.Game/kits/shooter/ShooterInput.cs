@@ -63,7 +63,9 @@ public sealed class ShooterInput : Component
         var view = cameraTransform ?? Camera.main?.transform;
         var forward = Flat(view != null ? view.forward : transform.forward);
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
+        // While a vehicle is entered or driven the same keys steer it; the character stands still.
+        bool driving = GameControl.driving;
+        float h = driving ? 0f : Input.GetAxis("Horizontal"), v = driving ? 0f : Input.GetAxis("Vertical");
         movement = right * h + forward * v;
         float push = movement.Length();
         if (push > 1f) movement /= push;
@@ -71,13 +73,13 @@ public sealed class ShooterInput : Component
         bool run = push >= runThreshold && !Input.GetKey(KeyCode.LeftShift);
 
         bool grenadeMode = grenades != null && grenades.grenadeMode;
-        bool firing = isArmed && !grenadeMode && (VirtualInput.GetButton(FireButton) || Input.GetMouseButton(0));
-        isAiming = isArmed && (VirtualInput.GetButton(AimButton) || Input.GetMouseButton(1));
+        bool firing = !driving && isArmed && !grenadeMode && (VirtualInput.GetButton(FireButton) || Input.GetMouseButton(0));
+        isAiming = !driving && isArmed && (VirtualInput.GetButton(AimButton) || Input.GetMouseButton(1));
 
         if (motor == null) return;
         motor.Move(movement, run && !isAiming);
         motor.Face(isAiming || firing || grenadeMode ? forward : Vector3.Zero);
-        if (JumpRequested()) motor.Jump();
+        if (!driving && JumpRequested()) motor.Jump();
         if (firing && gun != null && view != null) gun.Fire(AimPoint(view));
     }
 

@@ -15,6 +15,7 @@ internal sealed class Arena
         GameManager.instance = null;
         GameControl.manager = null;
         GameControl.jump = false;
+        GameControl.driving = false;
         GrenadeHandlerScript.Instance = null;
         GunsClipSoundManager.instance = null;
         GunsClipSoundManagerPlayer.instance = null;

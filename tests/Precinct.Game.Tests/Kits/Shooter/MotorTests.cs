@@ -135,4 +135,27 @@ public sealed class MotorTests
         Assert.True(Vector3.Distance(Vector3.Zero, motor.transform.position) < 1e-3f, $"at {motor.transform.position}");
         Assert.True(motor.isGrounded);
     }
+
+    [Fact]
+    public void While_driving_the_keys_leave_the_character_alone_and_a_seated_one_rides_without_falling()
+    {
+        var (arena, motor, input) = Player(ControlMode.simple);
+        GameControl.driving = true;
+        Input.State.SetAxis("Vertical", 1f);
+        Input.SimulateKeyDown(KeyCode.Space);
+        arena.Run(0.5f);
+        Input.SimulateKeyUp(KeyCode.Space);
+        Input.State.SetAxis("Vertical", 0f);
+        GameControl.driving = false;
+        Assert.Equal(Vector3.Zero, input.movement);
+        Assert.Equal(Vector3.Zero, motor.transform.position);
+
+        var car = new SceneObject("Car");
+        car.AddComponent<Rigidbody>().isKinematic = true;
+        car.transform.position = new Vector3(0, 5, 0);
+        motor.transform.SetParent(car.transform, false);
+        motor.transform.localPosition = new Vector3(0, 0.5f, 0);
+        arena.Run(0.5f);
+        Assert.Equal(new Vector3(0, 5.5f, 0), motor.transform.position);
+    }
 }
