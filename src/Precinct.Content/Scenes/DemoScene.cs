@@ -58,5 +58,6 @@ public static class DemoScene
         cam.farClipPlane = 400f;
         camera.transform.position = new Vector3(-2.5f, 5.5f, -20f);
         camera.transform.LookAt(new Vector3(3f, 2.5f, 25f));
+        DemoPlayer.Build(camera, materials);
     }
 }
