@@ -36,7 +36,7 @@ public sealed class CarController : Component
     public float idleBrake = 0.4f;
     /// <summary>How far before the point where it turns into a junction a traffic car halts for a light.</summary>
     public float stopLineDistance = 7f;
-    /// <summary>A traffic car that reaches no node for this long while standing still is put back in its lane.</summary>
+    /// <summary>A traffic car that reaches no node for this long, out of sight, is put back in its lane.</summary>
     public float stuckSeconds = 30f;
     public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
     public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
@@ -169,18 +169,20 @@ public sealed class CarController : Component
         else if (d.AIBrake && d.currentNode != null && d.currentNode.sceneObject.GetComponent<Junction>() == null) d.trafficStop = true;
     }
 
-    /// <summary>Puts a traffic car that has made no progress for too long back in its lane, when the lane is free.</summary>
+    /// <summary>Puts a traffic car that has reached no node for too long back in its lane, when the lane is free.</summary>
     bool Stuck(AIVehicle d)
     {
         float now = Time.time;
-        if (d.currentNode != progressNode || speed > 2f && !d.Blocked)
+        if (d.currentNode != progressNode)
         {
-            if (d.currentNode != progressNode) progressNode = d.currentNode;
+            progressNode = d.currentNode;
             progressTime = now;
             return false;
         }
-        if (now - progressTime < stuckSeconds || d.nextNode == null) return false;
-        progressTime = now;
+        // Never in sight of the player.
+        if (now - progressTime < stuckSeconds || d.nextNode == null || TrafficSpawner.Seen(transform.position)) return false;
+        // Look again in a second if the lane is taken.
+        progressTime = now - stuckSeconds + 1f;
         var from = d.lastNode != null ? d.lastNode : d.currentNode;
         if (from == null) return false;
         var heading = d.nextNode.position - from.position;
@@ -194,6 +196,7 @@ public sealed class CarController : Component
         body.angularVelocity = Vector3.Zero;
         body.position = place;
         body.rotation = MathUtil.LookRotation(heading);
+        progressTime = now;
         resets++;
         return true;
     }

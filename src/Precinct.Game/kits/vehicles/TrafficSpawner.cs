@@ -84,7 +84,8 @@ public sealed class TrafficSpawner : Component
         return true;
     }
 
-    static bool Seen(Vector3 point)
+    /// <summary>In the main camera's view.</summary>
+    public static bool Seen(Vector3 point)
     {
         var cam = Camera.main;
         if (cam == null) return false;
