@@ -50,7 +50,6 @@ public sealed class CarController : Component
     [NonSerialized] Vector3[] anchors = [];
     [NonSerialized] float[] compression = [];
     [NonSerialized] float[] spin = [];
-    [NonSerialized] bool[] grounded = [];
     [NonSerialized] float steer;
     [NonSerialized] float forwardSpeed;
     [NonSerialized] bool shiftHeld;
@@ -69,16 +68,6 @@ public sealed class CarController : Component
     [NonSerialized] public float throttle;
     [NonSerialized] public bool footBrake, handBrake;
 
-    public int GroundedWheels
-    {
-        get
-        {
-            int n = 0;
-            foreach (bool g in grounded) if (g) n++;
-            return n;
-        }
-    }
-
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();
@@ -88,7 +77,6 @@ public sealed class CarController : Component
         anchors = new Vector3[n];
         compression = new float[n];
         spin = new float[n];
-        grounded = new bool[n];
         for (int i = 0; i < n; i++)
             anchors[i] = transform.InverseTransformPoint(wheels[i].position) + new Vector3(0f, suspensionDistance * 0.5f, 0f);
         if (driver != null) driver.horn = hornSource;
@@ -107,7 +95,7 @@ public sealed class CarController : Component
         if (driver != null && driver.vehicleStatus == VehicleStatus.AI)
         {
             HoldForTraffic(driver, ref input);
-            if (Stuck(driver)) return;
+            Unstick(driver);
         }
         throttle = input.throttle;
         steer = input.steer;
@@ -143,7 +131,7 @@ public sealed class CarController : Component
                 mu *= handBrakeGrip;
                 wheelDrive = 0f;
             }
-            grounded[i] = WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
+            WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
                 springRate, damperRate, ref compression[i], wheelDrive, stopping, mu, share, dt, out float reach, out float rolling);
             PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling);
         }
@@ -170,35 +158,34 @@ public sealed class CarController : Component
     }
 
     /// <summary>Puts a traffic car that has reached no node for too long back in its lane, when the lane is free.</summary>
-    bool Stuck(AIVehicle d)
+    void Unstick(AIVehicle d)
     {
         float now = Time.time;
         if (d.currentNode != progressNode)
         {
             progressNode = d.currentNode;
             progressTime = now;
-            return false;
+            return;
         }
         // Never in sight of the player.
-        if (now - progressTime < stuckSeconds || d.nextNode == null || TrafficSpawner.Seen(transform.position)) return false;
+        if (now - progressTime < stuckSeconds || d.nextNode == null || TrafficSpawner.Seen(transform.position)) return;
         // Look again in a second if the lane is taken.
         progressTime = now - stuckSeconds + 1f;
         var from = d.lastNode != null ? d.lastNode : d.currentNode;
-        if (from == null) return false;
+        if (from == null) return;
         var heading = d.nextNode.position - from.position;
         heading.Y = 0f;
-        if (heading.LengthSquared() < 1e-4f) return false;
+        if (heading.LengthSquared() < 1e-4f) return;
         heading = Vector3.Normalize(heading);
         var place = from.position + new Vector3(heading.Z, 0f, -heading.X) * d.widthDistance;
         int n = Physics.OverlapSphereNonAlloc(place + Vector3.UnitY, 3f, nearby, 1 << sceneObject.layer);
-        for (int i = 0; i < n; i++) if (nearby[i].transform.root != transform) return false;
+        for (int i = 0; i < n; i++) if (nearby[i].transform.root != transform) return;
         body!.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         body.position = place;
         body.rotation = MathUtil.LookRotation(heading);
         progressTime = now;
         resets++;
-        return true;
     }
 
     /// <summary>Heading into a junction past a light that is not green, short of the junction itself.</summary>

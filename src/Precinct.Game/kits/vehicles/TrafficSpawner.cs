@@ -30,9 +30,6 @@ public sealed class TrafficSpawner : Component
     [NonSerialized] float nextSpawn;
     [NonSerialized] readonly Collider[] nearby = new Collider[4];
 
-    /// <summary>Path nodes a car may start on.</summary>
-    public int NodeCount => nodes.Count;
-
     protected override void Awake() => instance = this;
 
     protected override void Start()

@@ -34,9 +34,6 @@ public sealed class VehicleEntry : Component
 
     public Phase State => phase;
 
-    /// <summary>The car whose door handle the character stands at, if it may be entered.</summary>
-    public AIVehicle? VehicleAtDoor => atDoor;
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.sceneObject.tag != HandleTag) return;
