@@ -84,7 +84,8 @@ public sealed class OrbitCamera : Component
         }
         else return;
         yaw = MathUtil.Wrap360(yaw + h * sensitivity);
-        pitch = Math.Clamp(pitch + v * sensitivity, minPitch, maxPitch);
+        // Look input is positive for the pointer going up, which lifts the view.
+        pitch = Math.Clamp(pitch - v * sensitivity, minPitch, maxPitch);
     }
 
     /// <summary>How far the camera may go from the pivot along <paramref name="dir"/> before it would sit in a wall.</summary>

@@ -24,10 +24,11 @@ public sealed class OrbitCameraTests
         Vector3.Distance(orbit.transform.position, player.transform.position + Vector3.UnitY * orbit.pivotHeight);
 
     [Theory]
-    [InlineData(0f, 10f, 0f, 22f)]
+    [InlineData(0f, 10f, 0f, 2f)]
+    [InlineData(0f, -10f, 0f, 22f)]
     [InlineData(30f, 0f, 30f, 12f)]
-    [InlineData(0f, 500f, 0f, 70f)]
-    [InlineData(0f, -500f, 0f, -40f)]
+    [InlineData(0f, 500f, 0f, -40f)]
+    [InlineData(0f, -500f, 0f, 70f)]
     [InlineData(400f, 0f, 40f, 12f)]
     public void Look_input_turns_the_view_within_the_pitch_limits(float h, float v, float yaw, float pitch)
     {
