@@ -6,7 +6,7 @@ namespace Precinct.Content;
 
 /// <summary>
 /// A playable officer for the demonstration street: solid ground, kerbs and building fronts to walk against, the
-/// character with a gun, a thug to shoot at, and the orbit camera with mouse lock, crosshair and shake.
+/// character with a gun and two grenades, a thug to shoot at, and the orbit camera with mouse lock, crosshair and shake.
 /// </summary>
 public static class DemoPlayer
 {
@@ -23,6 +23,10 @@ public static class DemoPlayer
         player.AddComponent<CharacterMotor>();
         var input = player.AddComponent<ShooterInput>();
         input.gun = Pistol(player, materials);
+        player.AddComponent<GrenadeInput>().grenadeTemplate = GrenadeTemplate(materials);
+        var counter = new SceneObject("Grenade Counter").AddComponent<Text>();
+        counter.text = "2";
+        new SceneObject("Grenades").AddComponent<GrenadeHandlerScript>().grenadeCounterText = counter;
 
         var thug = DemoProps.Figure("Thug", new Color(0.7f, 0.12f, 0.12f), new Color(0.15f, 0.1f, 0.1f), materials);
         thug.transform.position = new Vector3(-7f, 0.16f, 6f);
@@ -74,6 +78,35 @@ public static class DemoPlayer
         gun.fireRate = 0.18f;
         gun.damage = 25f;
         return gun;
+    }
+
+    static SceneObject GrenadeTemplate(DemoMaterials materials)
+    {
+        var template = new SceneObject("Grenade");
+        var r = template.AddComponent<MeshRenderer>();
+        r.mesh = new MeshBuilder().AddSphere(Vector3.Zero, 0.09f, new Color(0.2f, 0.3f, 0.15f), 10, 8).ToMesh("Grenade");
+        r.sharedMaterial = materials.plain;
+        var grenade = template.AddComponent<Grenade>();
+        var blast = new SceneObject("Grenade Blast");
+        var p = blast.AddComponent<ParticleSystem>();
+        p.loop = false;
+        p.duration = 1f;
+        p.emissionRate = 0f;
+        p.bursts = [new ParticleBurst(0f, 70)];
+        p.shape = ParticleShapeType.Sphere;
+        p.shapeRadius = 0.4f;
+        p.startSpeed = 6f;
+        p.startLifetime = 0.9f;
+        p.startSize = 0.9f;
+        p.endSizeMultiplier = 3f;
+        p.startColor = new Color(1f, 0.62f, 0.2f, 0.95f);
+        p.colorOverLifetime = true;
+        p.endColor = new Color(0.35f, 0.33f, 0.3f, 0f);
+        p.simulationSpace = ParticleSystemSimulationSpace.World;
+        blast.SetActive(false);
+        grenade.explosion = blast;
+        template.SetActive(false);
+        return template;
     }
 
     // Colliders matching the street's drawn ground, kerbs and building rows, so the character stands and the camera

@@ -25,6 +25,8 @@ public sealed class Grenade : Component
     public float shakeDuration = 0.5f;
     public int hitMask = Physics.DefaultRaycastLayers;
     public SceneObject? explosion;
+    /// <summary>Seconds the copy of <see cref="explosion"/> stays before it is removed.</summary>
+    public float explosionLifetime = 3f;
 
     [NonSerialized] public Vector3 velocity;
     [NonSerialized] public CharacterMotor? thrower;
@@ -70,7 +72,9 @@ public sealed class Grenade : Component
         {
             var alert = explosion.GetComponent<Alert>();
             if (alert != null) alert.source = thrower;
-            Instantiate(explosion, here, Quaternion.Identity).SetActive(true);
+            var blast = Instantiate(explosion, here, Quaternion.Identity);
+            blast.SetActive(true);
+            Destroy(blast, explosionLifetime);
         }
         var found = ColliderBuffer.Shared;
         int n = Physics.OverlapSphereNonAlloc(here, explosionRadius, found, hitMask, QueryTriggerInteraction.Ignore);
