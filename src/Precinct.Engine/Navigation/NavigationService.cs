@@ -12,7 +12,7 @@ public sealed class NavigationService : WorldService
     /// <summary>An agent this far above or below a cell's surface is not standing on it.</summary>
     public const float PlacementHeight = 1f;
 
-    readonly List<NavMeshAgent> agents = new();
+    readonly SlotList<NavMeshAgent> agents = new(static a => a.slot, static (a, s) => a.slot = s);
     readonly Queue<NavMeshAgent> requests = new();
     readonly List<int> cells = new();
     readonly List<Collider> colliders = new();
@@ -91,19 +91,12 @@ public sealed class NavigationService : WorldService
     internal void Add(NavMeshAgent a)
     {
         a.service = this;
-        a.slot = agents.Count;
         agents.Add(a);
     }
 
     internal void Remove(NavMeshAgent a)
     {
-        if (a.slot < 0) return;
-        int last = agents.Count - 1;
-        var moved = agents[last];
-        agents[a.slot] = moved;
-        moved.slot = a.slot;
-        agents.RemoveAt(last);
-        a.slot = -1;
+        if (!agents.Remove(a)) return;
         if (searching == a)
         {
             finder!.Cancel();
