@@ -30,9 +30,6 @@ public sealed class GunSelection : Component
     public int GunCounter;
     public int Total;
 
-    /// <summary>The price of a gun on this screen (0 for the free one).</summary>
-    public static int PriceOf(int gun) => prices[gun];
-
     /// <summary>The stored key that marks a gun owned; gun 0 has none.</summary>
     public static string KeyOf(int gun) => keys[gun];
 

@@ -7,7 +7,6 @@ namespace Precinct.Content;
 internal static class FrontEndArt
 {
     public static readonly Color PoliceBlue = new(0.11f, 0.3f, 0.72f);
-    public static readonly Color NightBlue = new(0.05f, 0.09f, 0.2f);
     public static readonly Color Gold = new(1f, 0.78f, 0.18f);
     public static readonly Color BuyGreen = new(0.16f, 0.62f, 0.28f);
     public static readonly Color LockRed = new(0.78f, 0.16f, 0.16f);
