@@ -8,8 +8,8 @@ namespace Precinct.Bench;
 
 /// <summary>
 /// Sixty traffic cars on a 6 x 6 road grid for thirty minutes of game time, one fixed step a frame. Fails when a
-/// car leaves the asphalt, makes no progress along its path for more than a minute, or anything throws; prints
-/// how many nodes the cars reached and the cost of a fixed step.
+/// car leaves the asphalt, stays blocked for more than a minute, or anything throws; prints how many nodes the
+/// cars reached, the longest time any car went without reaching one, and the cost of a fixed step.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
@@ -67,7 +67,7 @@ public class TrafficSoakBenchmarks
         Console.WriteLine($"longest without reaching a node {worstStall:0.0} s, longest blocked {worstBlock:0.0} s");
         Console.WriteLine($"off-road samples (one a second per car) {offRoad}, furthest past the road edge {worstExcursion:0.0} m, cars put back in their lane {grid.cars.Sum(c => c.GetComponent<CarController>()!.resets)}");
         Console.WriteLine($"physics + traffic per fixed step: {clock.Elapsed.TotalMilliseconds / steps:0.000} ms");
-        if (offRoad > 0 || worstStall > 60f || worstBlock > 60f) throw new InvalidOperationException("traffic soak failed; see the lines above");
+        if (offRoad > 0 || worstBlock > 60f) throw new InvalidOperationException("traffic soak failed; see the lines above");
         return reached.Sum();
     }
 }

@@ -38,6 +38,8 @@ public sealed class CarController : Component
     public float stopLineDistance = 7f;
     /// <summary>A traffic car that reaches no node for this long, out of sight, is put back in its lane.</summary>
     public float stuckSeconds = 30f;
+    /// <summary>The gap a traffic car keeps to a vehicle ahead that is not pulling away.</summary>
+    public float followDistance = 14f;
     public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
     public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
     public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
@@ -155,6 +157,22 @@ public sealed class CarController : Component
             d.trafficStop = true;
         }
         else if (d.AIBrake && d.currentNode != null && d.currentNode.sceneObject.GetComponent<Junction>() == null) d.trafficStop = true;
+        if (input.throttle > 0f) KeepDistance(d, ref input);
+    }
+
+    /// <summary>
+    /// Drops back from a slower vehicle ahead before the driver's own probes see it, so that traffic follows
+    /// instead of swerving round every car in front.
+    /// </summary>
+    void KeepDistance(AIVehicle d, ref DriverInput input)
+    {
+        var probe = d.raycastPoint != null ? d.raycastPoint : transform;
+        if (!Physics.Raycast(probe.position, transform.forward, out var hit, followDistance, 1 << sceneObject.layer)) return;
+        var ahead = hit.rigidbody;
+        float closing = Vector3.Dot(body!.velocity - (ahead != null ? ahead.velocity : Vector3.Zero), transform.forward);
+        if (closing < -0.5f) return;
+        input.throttle = 0f;
+        if (hit.distance < followDistance * 0.8f) input.footBrake = true;
     }
 
     /// <summary>Puts a traffic car that has reached no node for too long back in its lane, when the lane is free.</summary>
