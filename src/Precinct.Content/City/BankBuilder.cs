@@ -62,8 +62,10 @@ public sealed class BankBuilder(CityMaterials m)
         var root = Parts.Empty("Bank Interior", parent, Centre);
         root.SetActive(false);
         var half = Size * 0.5f;
+        // Polished stone tiles, tinted warm so the floor does not glare under the lamps.
+        var floor = new MeshBuilder().AddPlane(new Vector3(0f, 0.015f, 0f), Size.X - 0.8f, Size.Z - 0.8f, new Color(0.72f, 0.66f, 0.58f), 1, 0.5f);
+        Parts.Mesh("Floor", root.transform, floor, m.paving);
         var hall = new MeshBuilder();
-        hall.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(Size.X - 0.8f, 0.02f, Size.Z - 0.8f), Marble);
         // A red carpet from the door to the counters.
         hall.AddBox(new Vector3(2f, 0.025f, -8f), new Vector3(4f, 0.01f, 34f), new Color(0.62f, 0.12f, 0.14f));
         float wallH = 9f;
