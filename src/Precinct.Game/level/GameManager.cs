@@ -62,6 +62,10 @@ public sealed class GameManager : Component
     public static bool isRestart;
     bool dead;
     int enemyCount;
+    [NonSerialized] bool winPending;
+
+    /// <summary>Kills reported since the level started, for the kit's tests.</summary>
+    internal int EnemyCount => enemyCount;
     SceneObject? detectedHeli, detectedHeliLand, detectedTank;
 #pragma warning restore CS0169, CS0414
 
@@ -189,6 +193,7 @@ public sealed class GameManager : Component
         updateOnce = true;
         PickDropObjectChecker();
         enemyCount = 0;
+        winPending = false;
         if (instance != null) instance.CheckDoor = false;
         if (levelStatsRef != null) SetText(missionName, levelStatsRef.missionNameShow);
         if (levelNum == 6) ShowObjective(0, true);
@@ -283,6 +288,73 @@ public sealed class GameManager : Component
         yield return new WaitForSeconds(4f);
         Panels.Show(uiManRef?.FollowTheMapToGetMission, false);
         ActivateBGSFX(0);
+    }
+
+    public void ReducePlayerHealth(float damage, bool isMeleeAttack) => LosePlayerHealth(damage, true);
+
+    public void ReducePlayerHealthForWater(float damage, bool isMeleeAttack) => LosePlayerHealth(damage, false);
+
+    void LosePlayerHealth(float damage, bool hit)
+    {
+        if (dead) return;
+        playerHealth -= damage;
+        if (healthSlider != null) healthSlider.value = playerHealth;
+        if (hit) uiManRef?.EnableDamageSprite();
+        if (playerHealth > 0f) return;
+        dead = true;
+        playerHealth = 0f;
+        if (hit && activePlayer != null)
+        {
+            activePlayer.GetComponentInChildren<Animator>()?.SetTrigger("Death");
+            Enable(activePlayer.GetComponent<ShooterInput>(), false);
+        }
+        FailureEnding();
+    }
+
+    public void levelFailed()
+    {
+        gameOver = true;
+        StartEnding(false);
+    }
+
+    public void killingGangstarCount()
+    {
+        enemyCount += 1;
+        int n = enemyCount;
+        if (levelObjectives == null) return;
+        if (n > 3 && levelNum == 0) ShowObjective(1, true);
+        if (n > 3 && levelNum == 1) StartCoroutine("HospitalBuildingIn");
+        if (n > 3 && levelNum == 2) ShowObjective(1, true);
+        if (n > 3 && levelNum == 3) StartCoroutine("SafeGirlInWorking");
+        if (n > 7 && levelNum == 4) SuccessEnding();
+        if (n == 3 && levelNum == 5) StartCoroutine("PresionLevelAsstesOff");
+    }
+
+    public void killingGangstarCount1()
+    {
+        enemyCount += 1;
+        if (enemyCount == 2 && levelNum == 6) SuccessEnding();
+    }
+
+    /// <summary>The win of the running level; kills past the winning one while it is pending do not record it again.</summary>
+    public void SuccessEnding()
+    {
+        if (winPending) return;
+        winPending = true;
+        StartEnding(true);
+    }
+
+    public void FailureEnding()
+    {
+        StartEnding(false);
+        gameOver = true;
+    }
+
+    void StartEnding(bool won)
+    {
+        if (uiManRef == null) return;
+        StartCoroutine(uiManRef.show_message_Function(won ? uiManRef.mission_scuessfull_message : uiManRef.mission_failed_message, 1f));
+        StartCoroutine(uiManRef.GameOverUI(won, 3f));
     }
 
     void ShowObjective(int index, bool on)

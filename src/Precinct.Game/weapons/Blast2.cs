@@ -14,7 +14,7 @@ public sealed class Blast2 : Component
         health -= damageAmt;
         if (health > 0f) return;
         blast(hit);
-        GameManager.instance?.sceneObject.SendMessage(CharacterHealth.KillCount, null, true);
+        GameManager.instance?.killingGangstarCount();
     }
 
     public void blast(SceneObject? vehicleDestory)

@@ -9,9 +9,6 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class CharacterHealth : Component
 {
-    public const string LevelFailed = "levelFailed";
-    public const string KillCount = "killingGangstarCount";
-
     public float maxHealth = 100f;
     public float health = 100f;
     /// <summary>Set by the scene on the player's character.</summary>
@@ -51,13 +48,12 @@ public sealed class CharacterHealth : Component
         if (input != null) input.enabled = false;
         var game = GameManager.instance;
         if (game == null) return;
-        // By name: the level controller's loss and kill-tally operations are reached the way its scene wires them.
         if (isPlayer)
         {
-            game.sceneObject.SendMessage(LevelFailed, null, true);
+            game.levelFailed();
             return;
         }
         game.uiManRef?.AddToReward(100);
-        if (!isOpenWorld) game.sceneObject.SendMessage(KillCount, null, true);
+        if (!isOpenWorld) game.killingGangstarCount();
     }
 }

@@ -7,15 +7,7 @@ namespace Precinct.Game.Tests.Kits.Shooter;
 [Collection("World")]
 public sealed class CharacterHealthTests
 {
-    /// <summary>Stands in for the level controller's loss and kill tally, which are reached by name.</summary>
-    sealed class LevelOutcome : Component
-    {
-        public int failed, kills;
-        void levelFailed() => failed++;
-        void killingGangstarCount() => kills++;
-    }
-
-    static (Arena arena, LevelOutcome outcome, SettingsStore store) Level()
+    static (Arena arena, GameManager game, SettingsStore store) Level()
     {
         var store = new SettingsStore();
         StoredSettings.Use(store);
@@ -24,7 +16,7 @@ public sealed class CharacterHealthTests
         var controller = new SceneObject("Game Controller");
         var game = controller.AddComponent<GameManager>();
         game.uiManRef = controller.AddComponent<UIManager>();
-        return (arena, controller.AddComponent<LevelOutcome>(), store);
+        return (arena, game, store);
     }
 
     static HitRecord Blow(float damage) => new(Vector3.Zero, Vector3.UnitY, damage, null, null, HitType.Bullet);
@@ -36,12 +28,12 @@ public sealed class CharacterHealthTests
     [InlineData(false, false, 0, 1, 100)]
     public void A_death_loses_the_level_or_pays_and_counts_once(bool player, bool openWorld, int failed, int kills, int cash)
     {
-        var (arena, outcome, store) = Level();
+        var (arena, game, store) = Level();
         var health = arena.Character("c", Vector3.Zero, player).GetComponent<CharacterHealth>()!;
         health.isOpenWorld = openWorld;
 
         health.OnHit(Blow(60f));
-        Assert.Equal((0, 0), (outcome.failed, outcome.kills));
+        Assert.Equal((false, 0), (game.gameOver, game.EnemyCount));
 
         health.OnHit(Blow(60f));
         health.OnHit(Blow(60f));
@@ -49,7 +41,7 @@ public sealed class CharacterHealthTests
 
         Assert.True(health.isDead);
         Assert.Equal(0f, health.health);
-        Assert.Equal((failed, kills), (outcome.failed, outcome.kills));
+        Assert.Equal((failed == 1, kills), (game.gameOver, game.EnemyCount));
         Assert.Equal(cash, store.GetInt(PrefsKeys.CashReward));
     }
 
