@@ -42,7 +42,6 @@ public sealed class BankBuilder(CityMaterials m)
             trim.AddCylinder(new Vector3(-17.5f + c * 7f, 6.5f, front - 2.5f), 0.75f, 12f, Marble, 12);
         }
         trim.AddBox(new Vector3(0f, 12.9f, front - 2.5f), new Vector3(40f, 1.4f, 4f), Stone);
-        trim.AddBox(new Vector3(0f, 12.6f, front - 4.55f), new Vector3(12f, 0.6f, 0.1f), Gold);
         for (int p = 0; p < 4; p++)
         {
             trim.AddBox(new Vector3(0f, 13.9f + p * 0.6f, front - 2.5f), new Vector3(40f - p * 10f, 0.6f, 3.6f), Color.Lerp(Stone, Color.white, 0.2f));
@@ -50,6 +49,8 @@ public sealed class BankBuilder(CityMaterials m)
         // Big bronze doors.
         trim.AddBox(new Vector3(2f, 2.5f, front - 0.1f), new Vector3(4f, 5f, 0.2f), new Color(0.45f, 0.3f, 0.18f));
         Parts.Mesh("Portico", root.transform, trim, m.plain);
+        // Goes dark with the rest of the outside while the player is in the hall.
+        SignBoards.Board(root.transform, "CITY BANK", Centre + new Vector3(0f, 12.9f, front - 4.56f), 1.35f, new Color(0.12f, 0.08f, 0.02f), Gold, isStatic: false);
 
         Parts.Solid(root, mid, Size);
         Parts.Solid(root, new Vector3(0f, 0.225f, front - 3.3f), new Vector3(40f, 0.45f, 6.6f));

@@ -29,6 +29,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         foreach (float x in new[] { 673.5f, 684.5f }) batch.Box(m.plain, new Vector3(x, GroundHeight + 2f, front - 5.6f), new Vector3(0.4f, 4f, 0.4f), Concrete);
         batch.Box(m.plain, new Vector3(679f, GroundHeight + 1.6f, front - 0.05f), new Vector3(4f, 3.2f, 0.1f), new Color(0.3f, 0.45f, 0.55f));
         Cross(new Vector3(700f, GroundHeight + 19f, front - 0.15f), 2f);
+        SignBoards.Board(null, "HOSPITAL", new Vector3(679f, GroundHeight + 5.6f, front - 0.12f), 1.2f, Red, White);
         Cross(new Vector3(660f, GroundHeight + 19f, front - 0.15f), 2f);
         solids.Box("Hospital", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Concrete);
         solids.Box("Hospital Wing", wing + new Vector3(0f, 6.5f, 0f), new Vector3(24f, 13f, 48f), Layers.Concrete);
@@ -78,7 +79,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         float front = foot.Z - size.Z * 0.5f;
         // A blue band along the top of the front, a blue lamp either side of the door, steps.
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 10.5f, front - 0.2f), new Vector3(size.X, 2f, 0.4f), PoliceBlue);
-        batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 10.5f, front - 0.45f), new Vector3(18f, 1.2f, 0.1f), White);
+        SignBoards.Board(null, "POLICE", new Vector3(foot.X, GroundHeight + 10.5f, front - 0.45f), 1.6f, PoliceBlue, White);
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 1.5f, front - 0.05f), new Vector3(4.5f, 3f, 0.1f), new Color(0.2f, 0.25f, 0.32f));
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 3.4f, front - 1.8f), new Vector3(9f, 0.3f, 3.6f), PoliceBlue);
         foreach (float x in new[] { -3.5f, 3.5f }) batch.Box(m.lamp, new Vector3(foot.X + x, GroundHeight + 3f, front - 0.4f), new Vector3(0.5f, 0.7f, 0.5f), Color.white);
