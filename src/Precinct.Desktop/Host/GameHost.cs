@@ -156,6 +156,8 @@ public sealed class GameHost
             previous = now;
             stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         }
+        // Closing the window is the desktop's way of leaving the game: tell it as going to the background, once.
+        if (focused) World.SendApplicationPause(true);
         foreach (var h in hooks) h.Stop(World);
         if (stats != null) Log.Write(stats.Summary());
     }
