@@ -35,12 +35,13 @@ public sealed class TrafficFlowTests
     {
         using var road = Ground();
         var junction = Road.Crossing(new Vector3(0, 0, 60), 1);
-        var approach = Road.PathNode("2", new Vector3(0, 0, 40), next: junction.transform);
-        var start = Road.PathNode("1", new Vector3(0, 0, 0), next: approach.transform);
+        // Width 3 puts both cars exactly 3 m right of the path, one behind the other.
+        var approach = Road.PathNode("2", new Vector3(0, 0, 40), 3f, next: junction.transform);
+        var start = Road.PathNode("1", new Vector3(0, 0, 0), 3f, next: approach.transform);
         approach.previousNode = start.transform;
         approach.trafficMode = TrafficMode.Stop;
-        var first = Car(new Vector3(3.5f, 0, 12), start, approach.transform);
-        var second = Car(new Vector3(3.5f, 0, -4), start, approach.transform);
+        var first = Car(new Vector3(3f, 0, 12), start, approach.transform);
+        var second = Car(new Vector3(3f, 0, -4), start, approach.transform);
         for (int i = 0; i < 750; i++)
         {
             road.World.Step(0.02f);
