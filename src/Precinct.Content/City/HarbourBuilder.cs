@@ -86,7 +86,7 @@ public sealed class HarbourBuilder(SceneryBatch batch, CitySolids solids, CityMa
         b.AddBox(at + new Vector3(0f, 0.4f, 6.8f), new Vector3(2.6f, 1.6f, 1.6f), paint);
         b.AddBox(at + new Vector3(0f, 1.3f, 0f), new Vector3(3.8f, 0.2f, 11.6f), new Color(0.7f, 0.55f, 0.38f));
         b.AddBox(at + new Vector3(0f, 2.4f, -2f), new Vector3(2.6f, 2f, 3.5f), new Color(0.95f, 0.95f, 0.95f));
-        batch.Box(m.glass, at + new Vector3(0f, 2.8f, -0.23f), new Vector3(2.4f, 0.8f, 0.1f), Color.white);
+        b.AddBox(at + new Vector3(0f, 2.8f, -0.23f), new Vector3(2.4f, 0.8f, 0.1f), new Color(0.12f, 0.16f, 0.22f));
     }
 
     // A mast with three blades on a hub that the wind turns.

@@ -82,7 +82,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         SignBoards.Board(null, "POLICE", new Vector3(foot.X, GroundHeight + 10.5f, front - 0.45f), 1.6f, PoliceBlue, White);
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 1.5f, front - 0.05f), new Vector3(4.5f, 3f, 0.1f), new Color(0.2f, 0.25f, 0.32f));
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 3.4f, front - 1.8f), new Vector3(9f, 0.3f, 3.6f), PoliceBlue);
-        foreach (float x in new[] { -3.5f, 3.5f }) batch.Box(m.lamp, new Vector3(foot.X + x, GroundHeight + 3f, front - 0.4f), new Vector3(0.5f, 0.7f, 0.5f), Color.white);
+        foreach (float x in new[] { -3.5f, 3.5f }) batch.Box(m.plain, new Vector3(foot.X + x, GroundHeight + 3f, front - 0.4f), new Vector3(0.5f, 0.7f, 0.5f), new Color(0.6f, 0.75f, 1f));
         solids.Box("Police Station", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Concrete);
         batch.Plane(m.asphalt, new Vector3(1060f, GroundHeight + 0.012f, 1094f), 92f, 38f, new Color(0.8f, 0.8f, 0.85f), 0.25f);
         for (float x = 1020f; x < 1070f; x += 4f) batch.Box(m.plain, new Vector3(x, GroundHeight + 0.02f, 1094f), new Vector3(0.15f, 0.02f, 6f), White);
@@ -133,7 +133,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
 
     void Cross(Vector3 at, float s)
     {
-        batch.Box(m.lamp, at, new Vector3(s * 2.4f, s * 0.8f, 0.1f), Color.white);
+        batch.Box(m.plain, at, new Vector3(s * 2.4f, s * 2.4f, 0.1f), Color.white);
         batch.Box(m.plain, at - new Vector3(0f, 0f, 0.06f), new Vector3(s * 2.2f, s * 0.7f, 0.1f), Red);
         batch.Box(m.plain, at - new Vector3(0f, 0f, 0.06f), new Vector3(s * 0.7f, s * 2.2f, 0.1f), Red);
     }

@@ -130,7 +130,8 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
         var b = batch.At(m.plain, foot);
         b.AddCylinder(foot + new Vector3(0f, 3.5f, 0f), 0.1f, 7f, pole, 6);
         b.AddBox(foot + towardRoad * 0.9f + new Vector3(0f, 7f, 0f), new Vector3(MathF.Abs(towardRoad.X) * 1.8f + 0.12f, 0.12f, MathF.Abs(towardRoad.Z) * 1.8f + 0.12f), pole);
-        batch.Box(m.lamp, foot + towardRoad * 1.7f + new Vector3(0f, 6.88f, 0f), new Vector3(0.5f, 0.14f, 0.5f), Color.white);
+        // PERF: the lamp head is painted pale rather than lit, so street lights add no draw call of their own.
+        batch.Box(m.plain, foot + towardRoad * 1.7f + new Vector3(0f, 6.88f, 0f), new Vector3(0.5f, 0.14f, 0.5f), new Color(1f, 0.97f, 0.85f));
     }
 
     // The raised walk round block (i, j), as four strips that also carry the kerb colliders.
