@@ -113,8 +113,9 @@ public sealed class CarController : Component
         speed = velocity.Length() * Kmh;
 
         float steerLimit = MathUtil.Lerp(maxSteerAngle, highSpeedSteerAngle, speed / highSpeed);
-        float steerAngle = steer * steerLimit;
         aiDriven = driver != null && driver.vehicleStatus == VehicleStatus.AI;
+        // Backing off, traffic turns gently: full lock would swing its tail onto the pavement.
+        float steerAngle = steer * steerLimit * (aiDriven && throttle < 0f ? 0.4f : 1f);
         float drive = DriveForce();
         int n = wheels.Length;
         float share = body.mass / Math.Max(1, n);
