@@ -2,7 +2,10 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>Turns the contacts of the player, or of the car the player drives, into game events.</summary>
+/// <summary>
+/// The trigger detector carried by the player, or by the car the player drives. Its contact rules are not written
+/// yet; today the vehicle kit only removes it from a car the player leaves.
+/// </summary>
 public sealed class TagDetector : Component
 {
 }

@@ -167,7 +167,7 @@ public sealed class AIVehicle : Component
                 {
                     if (waitingTime == 0f && !RearGear)
                     {
-                        waitingTime = 5f + Random.Shared.NextSingle() * 5f;
+                        waitingTime = GameRandom.Range(5f, 10f);
                         horn?.Play();
                     }
                     RearGear = true;
@@ -228,7 +228,7 @@ public sealed class AIVehicle : Component
             wayActive = false;
             for (int draw = 0; draw < MaxDraws && !wayActive; draw++)
             {
-                int k = Random.Shared.Next(1, Math.Max(1, maxWays) + 1);
+                int k = GameRandom.Range(1, Math.Max(1, maxWays) + 1);
                 randomWays = k;
                 if (k > 4) continue;
                 var exit = junction.GetExit(k);
@@ -263,7 +263,7 @@ public sealed class AIVehicle : Component
         widthDistance = Range(3f, maxWidthDistance);
     }
 
-    static float Range(float min, float max) => min + Random.Shared.NextSingle() * (max - min);
+    static float Range(float min, float max) => GameRandom.Range(min, max);
 
     static float Smooth(float from, float to, float t)
     {
