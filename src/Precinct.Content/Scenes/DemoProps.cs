@@ -15,21 +15,21 @@ public static class DemoProps
         body.AddBox(new Vector3(0, 1.42f, -0.25f), new Vector3(1.7f, 0.1f, 2.1f), paint);
         body.AddBox(new Vector3(0, 0.5f, 2.17f), new Vector3(1.95f, 0.25f, 0.1f), new Color(0.15f, 0.15f, 0.16f));
         body.AddBox(new Vector3(0, 0.5f, -2.17f), new Vector3(1.95f, 0.25f, 0.1f), new Color(0.15f, 0.15f, 0.16f));
-        Part(car, "Body", body.ToMesh("Car Body"), m.plain, Vector3.Zero);
+        ModelParts.Part(car, "Body", body.ToMesh("Car Body"), m.plain, Vector3.Zero);
 
         var glass = new MeshBuilder().AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.6f, 0.45f, 2.0f), Color.white);
-        Part(car, "Glass", glass.ToMesh("Car Glass"), m.glass, Vector3.Zero);
+        ModelParts.Part(car, "Glass", glass.ToMesh("Car Glass"), m.glass, Vector3.Zero);
 
         var lamps = new MeshBuilder();
         lamps.AddBox(new Vector3(0.65f, 0.82f, 2.16f), new Vector3(0.4f, 0.16f, 0.04f), Color.white);
         lamps.AddBox(new Vector3(-0.65f, 0.82f, 2.16f), new Vector3(0.4f, 0.16f, 0.04f), Color.white);
-        Part(car, "Lamps", lamps.ToMesh("Car Lamps"), m.lamp, Vector3.Zero);
+        ModelParts.Part(car, "Lamps", lamps.ToMesh("Car Lamps"), m.lamp, Vector3.Zero);
 
         var wheel = new MeshBuilder().AddCylinder(Vector3.Zero, 0.38f, 0.3f, new Color(0.1f, 0.1f, 0.11f), 14)
             .AddCylinder(new Vector3(0, 0.16f, 0), 0.2f, 0.04f, new Color(0.75f, 0.75f, 0.78f), 10).ToMesh("Wheel");
         foreach (var (x, z) in new[] { (0.92f, 1.35f), (-0.92f, 1.35f), (0.92f, -1.35f), (-0.92f, -1.35f) })
         {
-            var w = Part(car, "Wheel", wheel, m.plain, new Vector3(x, 0.38f, z));
+            var w = ModelParts.Part(car, "Wheel", wheel, m.plain, new Vector3(x, 0.38f, z));
             // The cylinder stands along Y; lay it on its side with the hub cap outward.
             w.transform.localRotation = MathUtil.Euler(0f, 0f, x > 0f ? -90f : 90f);
         }
@@ -52,19 +52,7 @@ public static class DemoProps
         b.AddSphere(new Vector3(0, 1.68f, 0), 0.16f, skin, 12, 8);
         b.AddCylinder(new Vector3(0, 1.82f, 0), 0.17f, 0.08f, cap, 12);
         b.AddBox(new Vector3(0, 1.79f, 0.15f), new Vector3(0.26f, 0.03f, 0.14f), cap);
-        Part(figure, "Body", b.ToMesh("Figure"), m.plain, Vector3.Zero);
+        ModelParts.Part(figure, "Body", b.ToMesh("Figure"), m.plain, Vector3.Zero);
         return figure;
-    }
-
-    /// <summary>A drawn child piece of a model, placed in its parent's space.</summary>
-    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return o;
     }
 }

@@ -29,8 +29,8 @@ public static class MotorbikeModel
         b.AddBox(new Vector3(0, 0.72f, 0.72f), new Vector3(0.06f, 0.7f, 0.06f), Chrome);
         b.AddBox(new Vector3(0, 1.08f, 0.66f), new Vector3(0.7f, 0.04f, 0.04f), Dark);
         b.AddBox(new Vector3(0.14f, 0.42f, -0.45f), new Vector3(0.07f, 0.07f, 0.7f), Chrome);
-        VehicleModels.Part(bike, "Body", b.ToMesh(name + " Body"), Paint, Vector3.Zero);
-        VehicleModels.Part(bike, "Lamp", new MeshBuilder().AddBox(new Vector3(0, 0.95f, 0.8f), new Vector3(0.16f, 0.12f, 0.05f), Color.white).ToMesh("Bike Lamp"), Lamp, Vector3.Zero);
+        ModelParts.Part(bike, "Body", b.ToMesh(name + " Body"), Paint, Vector3.Zero);
+        ModelParts.Part(bike, "Lamp", new MeshBuilder().AddBox(new Vector3(0, 0.95f, 0.8f), new Vector3(0.16f, 0.12f, 0.05f), Color.white).ToMesh("Bike Lamp"), Lamp, Vector3.Zero);
 
         var rb = bike.AddComponent<Rigidbody>();
         rb.mass = 230f;
@@ -45,7 +45,7 @@ public static class MotorbikeModel
         for (int i = 0; i < 2; i++)
         {
             var pivot = VehicleModels.Empty(bike, i == 0 ? "Wheel F" : "Wheel R", new Vector3(0, radius, i == 0 ? 0.72f : -0.72f));
-            VehicleModels.Part(pivot.sceneObject, "Tyre", tyre, Paint, Vector3.Zero).transform.localRotation = MathUtil.Euler(0f, 0f, 90f);
+            ModelParts.Part(pivot.sceneObject, "Tyre", tyre, Paint, Vector3.Zero).transform.localRotation = MathUtil.Euler(0f, 0f, 90f);
             wheels[i] = pivot;
         }
 

@@ -68,10 +68,10 @@ public static class VehicleModels
         body.AddBox(new Vector3(0, floor + 0.12f, s.body.Z / 2 + 0.04f), new Vector3(s.body.X + 0.04f, 0.24f, 0.1f), Trim);
         body.AddBox(new Vector3(0, floor + 0.12f, -s.body.Z / 2 - 0.04f), new Vector3(s.body.X + 0.04f, 0.24f, 0.1f), Trim);
         Decorate(body, look, s, floor);
-        Part(car, "Body", body.ToMesh(name + " Body"), Paint, Vector3.Zero);
+        ModelParts.Part(car, "Body", body.ToMesh(name + " Body"), Paint, Vector3.Zero);
 
         var glass = new MeshBuilder().AddBox(new Vector3(0, floor + s.body.Y + s.cabin.Y / 2, s.cabinZ), new Vector3(s.cabin.X - 0.06f, s.cabin.Y, s.cabin.Z - 0.06f), Color.white);
-        Part(car, "Glass", glass.ToMesh(name + " Glass"), Glass, Vector3.Zero);
+        ModelParts.Part(car, "Glass", glass.ToMesh(name + " Glass"), Glass, Vector3.Zero);
 
         var lamps = new MeshBuilder();
         var tails = new MeshBuilder();
@@ -80,8 +80,8 @@ public static class VehicleModels
             lamps.AddBox(new Vector3(x * (s.body.X / 2 - 0.3f), floor + s.body.Y * 0.65f, s.body.Z / 2 + 0.01f), new Vector3(0.38f, 0.15f, 0.04f), Color.white);
             tails.AddBox(new Vector3(x * (s.body.X / 2 - 0.25f), floor + s.body.Y * 0.65f, -s.body.Z / 2 - 0.01f), new Vector3(0.3f, 0.14f, 0.04f), Color.white);
         }
-        Part(car, "Lamps", lamps.ToMesh(name + " Lamps"), Lamp, Vector3.Zero);
-        Part(car, "Tail Lamps", tails.ToMesh(name + " Tail Lamps"), Tail, Vector3.Zero);
+        ModelParts.Part(car, "Lamps", lamps.ToMesh(name + " Lamps"), Lamp, Vector3.Zero);
+        ModelParts.Part(car, "Tail Lamps", tails.ToMesh(name + " Tail Lamps"), Tail, Vector3.Zero);
 
         var rb = car.AddComponent<Rigidbody>();
         rb.mass = s.mass;
@@ -105,7 +105,7 @@ public static class VehicleModels
 
         var door = Empty(car, "PassengerDoor", new Vector3(s.body.X / 2 + 0.01f, floor, s.cabinZ + s.cabin.Z / 2 - 0.1f));
         var panel = new MeshBuilder().AddBox(new Vector3(0.02f, s.body.Y / 2, -0.55f), new Vector3(0.05f, s.body.Y * 0.9f, 1.05f), paint).ToMesh(name + " Door");
-        Part(door.sceneObject, "Door Panel", panel, Paint, Vector3.Zero);
+        ModelParts.Part(door.sceneObject, "Door Panel", panel, Paint, Vector3.Zero);
 
         var detector = Empty(car, "GangJeepDetect", new Vector3(0, 1f, 0)).sceneObject;
         var detectorSphere = detector.AddComponent<SphereCollider>();
@@ -176,10 +176,10 @@ public static class VehicleModels
     static void AddLightBar(SceneObject car, float y, float z)
     {
         var bar = Empty(car, "LightBar", new Vector3(0, y, z + 0.3f)).sceneObject;
-        Part(bar, "Bar Base", new MeshBuilder().AddBox(new Vector3(0, 0.04f, 0), new Vector3(1.2f, 0.08f, 0.3f), Trim).ToMesh("Light Bar Base"), Paint, Vector3.Zero);
+        ModelParts.Part(bar, "Bar Base", new MeshBuilder().AddBox(new Vector3(0, 0.04f, 0), new Vector3(1.2f, 0.08f, 0.3f), Trim).ToMesh("Light Bar Base"), Paint, Vector3.Zero);
         var lampMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.5f, 0.14f, 0.26f), Color.white).ToMesh("Light Bar Lamp");
-        var red = Part(bar, "Red Lamp", lampMesh, new Material("Red Lamp") { color = new Color(0.5f, 0.05f, 0.05f) }, new Vector3(-0.32f, 0.15f, 0));
-        var blue = Part(bar, "Blue Lamp", lampMesh, new Material("Blue Lamp") { color = new Color(0.05f, 0.1f, 0.5f) }, new Vector3(0.32f, 0.15f, 0));
+        var red = ModelParts.Part(bar, "Red Lamp", lampMesh, new Material("Red Lamp") { color = new Color(0.5f, 0.05f, 0.05f) }, new Vector3(-0.32f, 0.15f, 0));
+        var blue = ModelParts.Part(bar, "Blue Lamp", lampMesh, new Material("Blue Lamp") { color = new Color(0.05f, 0.1f, 0.5f) }, new Vector3(0.32f, 0.15f, 0));
         var lights = car.AddComponent<LightBar>();
         lights.redLamp = red.GetComponent<MeshRenderer>();
         lights.blueLamp = blue.GetComponent<MeshRenderer>();
@@ -203,7 +203,7 @@ public static class VehicleModels
         {
             var (x, z, name) = places[i];
             var pivot = Empty(car, name, new Vector3(x * track / 2, radius, z * wheelBase / 2));
-            var t = Part(pivot.sceneObject, "Tyre", tyre, Paint, Vector3.Zero);
+            var t = ModelParts.Part(pivot.sceneObject, "Tyre", tyre, Paint, Vector3.Zero);
             t.transform.localRotation = MathUtil.Euler(0f, 0f, x > 0f ? -90f : 90f);
             wheels[i] = pivot;
         }
@@ -216,16 +216,5 @@ public static class VehicleModels
         o.transform.SetParent(parent.transform, false);
         o.transform.localPosition = at;
         return o.transform;
-    }
-
-    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new SceneObject(name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        return o;
     }
 }

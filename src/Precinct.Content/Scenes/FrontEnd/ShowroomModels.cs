@@ -131,17 +131,17 @@ internal static class ShowroomModels
         body.AddBox(new Vector3(0f, 0.42f, -length * 0.5f), new Vector3(width + 0.04f, 0.22f, 0.12f), Boots);
         body.AddBox(new Vector3(0f, 0.42f, length * 0.5f), new Vector3(width + 0.04f, 0.22f, 0.12f), Boots);
         if (vehicle == 2) body.AddBox(new Vector3(0f, deck + height * 0.5f + 0.05f, length * 0.3f), new Vector3(width * 0.9f, 0.1f, length * 0.35f), Boots);
-        DemoProps.Part(root, "Body", body.ToMesh($"Vehicle {vehicle} Body"), gloss, Vector3.Zero);
+        ModelParts.Part(root, "Body", body.ToMesh($"Vehicle {vehicle} Body"), gloss, Vector3.Zero);
 
         var glassMesh = new MeshBuilder().AddBox(new Vector3(0f, deck + height * 0.5f + 0.13f, cabinZ), new Vector3(width * 0.86f, 0.3f, cabinLength * 0.96f), Color.white);
-        DemoProps.Part(root, "Glass", glassMesh.ToMesh("Vehicle Glass"), glass, Vector3.Zero);
+        ModelParts.Part(root, "Glass", glassMesh.ToMesh("Vehicle Glass"), glass, Vector3.Zero);
 
         float roof = deck + height * 0.5f + 0.34f;
-        DemoProps.Part(root, "Bar Red", new MeshBuilder().AddBox(new Vector3(0.32f, roof, cabinZ), new Vector3(0.5f, 0.1f, 0.22f), Color.white).ToMesh("Light Bar Red"), red, Vector3.Zero);
-        DemoProps.Part(root, "Bar Blue", new MeshBuilder().AddBox(new Vector3(-0.32f, roof, cabinZ), new Vector3(0.5f, 0.1f, 0.22f), Color.white).ToMesh("Light Bar Blue"), blue, Vector3.Zero);
+        ModelParts.Part(root, "Bar Red", new MeshBuilder().AddBox(new Vector3(0.32f, roof, cabinZ), new Vector3(0.5f, 0.1f, 0.22f), Color.white).ToMesh("Light Bar Red"), red, Vector3.Zero);
+        ModelParts.Part(root, "Bar Blue", new MeshBuilder().AddBox(new Vector3(-0.32f, roof, cabinZ), new Vector3(0.5f, 0.1f, 0.22f), Color.white).ToMesh("Light Bar Blue"), blue, Vector3.Zero);
         var lamps = new MeshBuilder();
         foreach (float side in new[] { -1f, 1f }) lamps.AddBox(new Vector3(side * width * 0.33f, deck + 0.1f, -length * 0.5f - 0.01f), new Vector3(0.4f, 0.14f, 0.04f), Color.white);
-        DemoProps.Part(root, "Lamps", lamps.ToMesh("Vehicle Lamps"), glow, Vector3.Zero);
+        ModelParts.Part(root, "Lamps", lamps.ToMesh("Vehicle Lamps"), glow, Vector3.Zero);
 
         float r = vehicle == 2 ? 0.45f : 0.38f;
         var wheel = new MeshBuilder().AddCylinder(Vector3.Zero, r, 0.3f, Tyre, 16)
@@ -149,7 +149,7 @@ internal static class ShowroomModels
         float axle = length * 0.32f;
         foreach (var (x, z) in new[] { (1f, axle), (-1f, axle), (1f, -axle), (-1f, -axle) })
         {
-            var w = DemoProps.Part(root, "Wheel", wheel, plain, new Vector3(x * (width * 0.5f - 0.04f), r, z));
+            var w = ModelParts.Part(root, "Wheel", wheel, plain, new Vector3(x * (width * 0.5f - 0.04f), r, z));
             w.transform.localRotation = MathUtil.Euler(0f, 0f, x > 0f ? -90f : 90f);
         }
         return root;
@@ -174,7 +174,7 @@ internal static class ShowroomModels
     static SceneObject Model(string name, Mesh mesh, Material material)
     {
         var o = new SceneObject(name);
-        DemoProps.Part(o, "Mesh", mesh, material, Vector3.Zero);
+        ModelParts.Part(o, "Mesh", mesh, material, Vector3.Zero);
         return o;
     }
 }
