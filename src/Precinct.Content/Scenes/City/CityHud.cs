@@ -15,6 +15,16 @@ internal static class CityHud
     static readonly Color Red = new(0.85f, 0.15f, 0.15f);
     static readonly Color Green = new(0.16f, 0.62f, 0.28f);
 
+    // The words of the recorded radio and home-call clips.
+    internal static readonly string[] RadioLines =
+    [
+        "All units, shots fired near the docks.",
+        "Suspects fleeing north in a black jeep.",
+        "Copy that, units on the way. Over.",
+    ];
+    internal const string WifeLine = "Honey, be careful out there tonight!";
+    internal const string OfficerLine = "Don't worry, I'll be home soon.";
+
     /// <summary>Builds both canvases and returns the speakers' pictures of the mission calls.</summary>
     public static SceneObject[] Build(GameManager game, UIManager ui)
     {
@@ -49,6 +59,7 @@ internal static class CityHud
         ui.officerPicChange = portrait.sceneObject;
         Label("Health Caption", card.transform, "HEALTH", 18, Left, new Vector2(150f, 20f), new Vector2(120f, 24f), TextAnchor.MiddleLeft, FrontEndArt.Muted);
         game.healthSlider = HealthSlider(card.transform);
+        if (game.healthBar != null) game.healthBar.fill = BodyBar(card.transform);
 
         var title = Panel("Mission Box", hud, Top, new Vector2(0f, -36f), new Vector2(440f, 56f), FrontEndArt.PanelDark);
         game.missionName = Label("Mission Title", title.transform, GameManager.OpenWorld, 30, Center, Vector2.Zero, new Vector2(420f, 50f), bold: true);
@@ -91,6 +102,17 @@ internal static class CityHud
         return slider;
     }
 
+    // The shooter kit's own reading of the character's body, a thin strip under the level's health slider.
+    static Image BodyBar(Transform parent)
+    {
+        var frame = Panel("Body Bar", parent, Left, new Vector2(220f, -34f), new Vector2(260f, 8f), new Color(0.2f, 0.05f, 0.05f));
+        var fill = Panel("Fill", frame.transform, Center, Vector2.Zero, Vector2.Zero, new Color(0.95f, 0.7f, 0.2f));
+        fill.GetComponent<UIRect>()!.Stretch(1f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        return fill;
+    }
+
     static SceneObject Banner(string name, Transform parent, string text, Color stripe)
     {
         var box = Panel(name, parent, Center, new Vector2(0f, 170f), new Vector2(620f, 90f), FrontEndArt.PanelDark, false);
@@ -101,13 +123,18 @@ internal static class CityHud
 
     static void BuildPrompts(Transform top, GameManager game, UIManager ui)
     {
-        game.walkiTalki1 = Prompt("Radio 1", top, CityArt.RadioSet, "RADIO", "All units, shots fired near the docks.");
-        game.walkiTalki2 = Prompt("Radio 2", top, CityArt.RadioSet, "RADIO", "Suspects fleeing north in a black jeep.");
-        game.walkiTalki3 = Prompt("Radio 3", top, CityArt.RadioSet, "RADIO", "Copy that, units on the way. Over.");
-        ui.wifePic = Prompt("Wife Call", top, CityArt.Wife, "HOME", "Honey, be careful out there tonight!");
-        Voice(ui.wifePic, "Wife Voice", "Honey, be careful out there tonight!", 330f);
-        ui.hubyPicMain = Prompt("Officer Answer", top, CityArt.Portraits[0], "YOU", "Don't worry, I'll be home soon.");
-        Voice(ui.hubyPicMain, "Officer Voice", "Don't worry, I'll be home soon.", 150f);
+        var radio = new SceneObject[VoiceLines.RadioLines];
+        for (int i = 0; i < radio.Length; i++)
+        {
+            radio[i] = Prompt($"Radio {i + 1}", top, CityArt.RadioSet, "RADIO", RadioLines[i]);
+            // The radio speaks as soon as its prompt shows.
+            Voice(radio[i], VoiceLines.Radio(i), $"Radio Voice {i + 1}", RadioLines[i], 200f).enabled = true;
+        }
+        (game.walkiTalki1, game.walkiTalki2, game.walkiTalki3) = (radio[0], radio[1], radio[2]);
+        ui.wifePic = Prompt("Wife Call", top, CityArt.Wife, "HOME", WifeLine);
+        Voice(ui.wifePic, VoiceLines.Wife, "Wife Voice", WifeLine, 330f);
+        ui.hubyPicMain = Prompt("Officer Answer", top, CityArt.Portraits[0], "YOU", OfficerLine);
+        Voice(ui.hubyPicMain, VoiceLines.OfficerAnswer, "Officer Voice", OfficerLine, 150f);
         ui.hubyPic = ui.hubyPicMain.transform.Find("Picture")!.sceneObject;
         ui.shootCarsBadBoys = Prompt("Shoot Cars", top, CityArt.RadioSet, "TIP", "Shoot the gangsters' cars to stop them.");
         ui.FollowTheMapToGetMission = Prompt("Follow Map", top, CityArt.RadioSet, "TIP", "Follow the map to a mission marker.");
@@ -123,11 +150,13 @@ internal static class CityHud
         return box.sceneObject;
     }
 
-    static void Voice(SceneObject picture, string name, string line, float pitch)
+    // Switched off until the level controller lets the line play.
+    static AudioSource Voice(SceneObject picture, AudioClip recorded, string name, string line, float pitch)
     {
         var source = picture.AddComponent<AudioSource>();
-        source.clip = CitySounds.Voice(name, line, pitch);
+        source.clip = CitySounds.Recorded(recorded, name, line, pitch);
         source.enabled = false;
+        return source;
     }
 
     static SceneObject[] BuildCall(Transform top, UIManager ui)

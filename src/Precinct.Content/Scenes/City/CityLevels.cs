@@ -74,7 +74,9 @@ internal static class CityLevels
             stats.Enemies = Holders(level, "Enemies", 1);
             stats.objectiveInstructions = [data.Lines[^1]];
             stats.subtitles = data.Lines;
-            stats.voiceOver = data.Lines.Select((line, n) => CitySounds.Voice($"Level {i + 1} Line {n + 1}", line, n == 1 ? 260f : 150f)).ToArray();
+            int index = i;
+            stats.voiceOver = data.Lines.Select((line, n) =>
+                CitySounds.Recorded(VoiceLines.MissionCall(index, n), $"Level {index + 1} Line {n + 1}", line, n == 1 ? 260f : 150f)).ToArray();
             stats.OfficerPics = data.Lines.Select((_, n) => callers[n % callers.Length]).ToArray();
         }
         return container.transform;

@@ -21,6 +21,10 @@ internal static class CitySounds
     public static AudioClip PhoneRing => ring.Value;
     public static AudioClip Click => click.Value;
 
+    /// <summary>The recorded clip, or the made-up voice when its file was missing or unreadable and it came back silent.</summary>
+    public static AudioClip Recorded(AudioClip recorded, string name, string line, float pitch) =>
+        recorded.length > 0f ? recorded : Voice(name, line, pitch);
+
     /// <summary>A voice line stand-in: syllable-like bursts at the caller's pitch, about as long as reading the line takes.</summary>
     public static AudioClip Voice(string name, string line, float pitch)
     {

@@ -5,21 +5,21 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city: the streets, the three officers waiting under one container, the seven levels, the six mission markers,
-/// the background sounds, the main camera, and the one object that carries the level and interface controllers.
+/// The city: the streets, the three officers waiting under one container, the seven levels, the mission markers,
+/// traffic, the background sounds, the main camera, and the one object that carries the level and interface controllers.
 /// </summary>
 public static class GamePlayScene
 {
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
+    const int TrafficCars = 20;
 
     public static void Build(Scene scene)
     {
-        var materials = new DemoMaterials();
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = MathUtil.Euler(42f, -35f, 0f);
-        CityBuilder.Build();
+        var city = CityBuilder.Build();
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
@@ -32,7 +32,7 @@ public static class GamePlayScene
         ui.clickSound = CitySounds.Click;
 
         game.CamersScript = MainCamera();
-        Players(game, materials);
+        game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
         var callers = CityHud.Build(game, ui);
         game.mainLevels = CityLevels.Build(callers);
@@ -41,9 +41,10 @@ public static class GamePlayScene
         ui.pic1 = CityArt.Portraits[0];
         ui.pic2 = CityArt.Portraits[1];
         ui.pic3 = CityArt.Portraits[2];
-        ui.mapIcon = Markers(materials);
-        Places(game);
+        ui.mapIcon = Markers();
+        Places(game, city);
         Sounds(ui);
+        Traffic(game);
         controller.SetActive(true);
     }
 
@@ -54,60 +55,32 @@ public static class GamePlayScene
         cam.fieldOfView = 55f;
         cam.farClipPlane = 400f;
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<OrbitCamera>();
+        var orbit = camera.AddComponent<OrbitCamera>();
+        orbit.look = camera.AddComponent<LookInput>();
+        orbit.look.sensitivity = 1.5f;
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
         camera.AddComponent<VehicleCamera>();
         camera.AddComponent<HelicopterCamera>();
-        camera.transform.position = Spawn + new Vector3(-3.5f, 3.2f, -7f);
-        camera.transform.LookAt(Spawn + new Vector3(-1f, 1.4f, 6f));
+        // Behind the officer's start, who faces the street to the south.
+        camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
+        camera.transform.LookAt(Spawn + new Vector3(1f, 1.4f, -6f));
         return camera;
-    }
-
-    static void Players(GameManager game, DemoMaterials materials)
-    {
-        var players = new SceneObject("Players");
-        game.mainPlayers = players.transform;
-        var animation = new AnimatorController("Officer").AddBool(UIManager.AttendCallParameter);
-        (string name, Color uniform, Color cap)[] officers =
-        [
-            ("Officer", new Color(0.14f, 0.25f, 0.55f), new Color(0.08f, 0.12f, 0.3f)),
-            ("Captain", new Color(0.2f, 0.2f, 0.24f), new Color(0.85f, 0.7f, 0.2f)),
-            ("Chief Officer", new Color(0.1f, 0.4f, 0.45f), new Color(0.9f, 0.9f, 0.95f)),
-        ];
-        game.playerController = new SceneObject[officers.Length];
-        for (int i = 0; i < officers.Length; i++)
-        {
-            var officer = DemoProps.Figure(officers[i].name, officers[i].uniform, officers[i].cap, materials);
-            officer.tag = "Player";
-            officer.SetActive(false);
-            officer.transform.SetParent(players.transform, false);
-            officer.transform.position = Spawn;
-            officer.AddComponent<ShooterInput>();
-            officer.AddComponent<CharacterMotor>();
-            officer.AddComponent<Animator>().controller = animation;
-            officer.AddComponent<SuperPowerScript>().mobilePhone = Phone(officer);
-            var perCharacter = new SceneObject(officers[i].name + " Controller");
-            perCharacter.SetActive(false);
-            game.playerController[i] = perCharacter;
-        }
-    }
-
-    /// <summary>A small phone held up at the right ear, hidden until a call.</summary>
-    static SceneObject Phone(SceneObject officer)
-    {
-        var phone = Primitives.Create(PrimitiveType.Cube, new Material("Phone") { color = new Color(0.08f, 0.08f, 0.1f) }, "Mobile Phone");
-        phone.transform.SetParent(officer.transform, false);
-        phone.transform.localPosition = new Vector3(0.22f, 1.62f, 0.02f);
-        phone.transform.localScale = new Vector3(0.03f, 0.14f, 0.07f);
-        phone.SetActive(false);
-        return phone;
     }
 
     static void Kit(GameManager game)
     {
         game.healthBar = new SceneObject("Player Health Bar").AddComponent<HealthBar>();
-        game.miniMapCanvas = new SceneObject("Mini Map").AddComponent<MiniMapCanvas>();
+        var map = new SceneObject("Mini Map").AddComponent<MiniMapCanvas>();
+        map.areas = CityMapAreas.Build();
+        map.worldBounds = CityMapAreas.Bounds;
+        map.metresPerPixel = CityMap.MetresPerPixel;
+        map.groundColor = CityMap.Land;
+        map.roadColor = CityMap.Road;
+        map.parkColor = CityMap.Park;
+        map.waterColor = CityMap.Water;
+        map.screenOffset = new Vector2(18f, -116f);
+        game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
         controls.onFootControls = Hidden("On Foot Controls");
         controls.helicopterControls = Hidden("Helicopter Controls");
@@ -115,15 +88,15 @@ public static class GamePlayScene
         game.gameUiController = controls;
     }
 
-    static SceneObject[] Markers(DemoMaterials materials)
+    // The six map markers, then the seventh pick-up, which no map icon stands for.
+    static SceneObject[] Markers()
     {
-        float[] along = [20f, 45f, 75f, 100f, 130f, 160f];
         var glow = new Material("Marker Glow") { color = new Color(1f, 0.8f, 0.2f), emissionColor = new Color(0.9f, 0.65f, 0.1f) };
-        var markers = new SceneObject[along.Length];
-        for (int i = 0; i < along.Length; i++)
+        var markers = new SceneObject[CityPlaces.MissionMarkers.Length];
+        for (int i = 0; i < markers.Length; i++)
         {
             var marker = new SceneObject($"Mission Marker {i + 1}") { tag = $"MissionPickUp{i}" };
-            marker.transform.position = new Vector3(i % 2 == 0 ? 8f : -8f, 0f, along[i]);
+            marker.transform.position = CityPlaces.MissionMarkers[i];
             marker.AddComponent<MiniMapMarker>().markerSprite = CityArt.HomeIcon;
             var box = marker.AddComponent<BoxCollider>();
             box.isTrigger = true;
@@ -135,20 +108,36 @@ public static class GamePlayScene
             beacon.transform.localScale = new Vector3(1.6f, 1f, 1.6f);
             markers[i] = marker;
         }
-        return markers;
+        return markers[..UIManager.MarkerCount];
     }
 
-    static void Places(GameManager game)
+    static void Places(GameManager game, BuiltCity city)
     {
-        game.heliInPoint1 = Hidden("Helicopter Point 1", true);
-        game.heliInPoint2 = Hidden("Helicopter Point 2", true);
-        game.heliInPoint3 = Hidden("Helicopter Point 3", true);
-        game.heliInPoint4 = Hidden("Helicopter Point 4", true);
-        game.heliLandingIndication = [Hidden("Landing Place 1"), Hidden("Landing Place 2")];
-        game.BankExterior = Hidden("Bank Exterior", true);
-        game.BankInterior = Hidden("Bank Interior");
+        var pads = city.HelicopterBoarding;
+        (game.heliInPoint1, game.heliInPoint2, game.heliInPoint3, game.heliInPoint4) = (pads[0], pads[1], pads[2], pads[3]);
+        game.heliLandingIndication = city.LandingPlaces.Select(p => p.transform.GetChild(0).sceneObject).ToArray();
+        game.BankExterior = city.BankExterior;
+        game.BankInterior = city.BankInterior;
         game.enemyWayPointsLevel1 = new SceneObject("Robot Patrol Points").transform;
         game.Lv1AnimationCams = [Hidden("Bank Cut-scene Camera 1"), Hidden("Bank Cut-scene Camera 2")];
+    }
+
+    // Cars of every everyday look, kept inactive as the spawner's templates.
+    static void Traffic(GameManager game)
+    {
+        var holder = Hidden("Traffic Templates");
+        var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
+        var templates = new SceneObject[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
+            templates[i].transform.SetParent(holder.transform, false);
+        }
+        var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
+        spawner.vehicleTemplates = templates;
+        spawner.targetVehicles = TrafficCars;
+        spawner.vehicleCamera = game.CamersScript!.GetComponent<VehicleCamera>();
+        spawner.sceneObject.AddComponent<TrafficPlayerLink>().spawner = spawner;
     }
 
     static void Sounds(UIManager ui)
