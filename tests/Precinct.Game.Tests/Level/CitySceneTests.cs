@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Precinct.Content;
 using Precinct.Engine;
@@ -85,5 +86,182 @@ public sealed class CitySceneTests
         Run(world, stats.voiceOver.Sum(c => c.length));
         Assert.Equal(stats.missionNameShow, GameManager.instance.missionName!.text);
         Assert.True(GameManager.instance.mainCanvas!.enabled);
+    }
+
+    [Fact]
+    public void Mission_markers_stand_on_the_city_ground_at_the_fixed_places()
+    {
+        var world = City();
+        var ui = UIManager.instance!;
+        var places = CityPlaces.MissionMarkers;
+        for (int i = 0; i < places.Length; i++)
+        {
+            var marker = world.FindWithTag($"MissionPickUp{i}");
+            Assert.NotNull(marker);
+            if (i < ui.mapIcon.Length) Assert.Same(ui.mapIcon[i], marker);
+            Assert.True(Vector3.Distance(places[i], marker.transform.position) < 0.01f, $"marker {i} at {marker.transform.position}");
+            var box = marker.GetComponent<BoxCollider>();
+            Assert.True(box != null && box.isTrigger && box.enabled, $"marker {i} has no pick-up trigger");
+            Assert.NotNull(marker.GetComponent<MiniMapMarker>());
+            Assert.True(marker.transform.GetChild(0).sceneObject.activeSelf, $"marker {i} hides its beacon");
+
+            // Something solid under the marker, no more than a kerb below its foot: a player walks into it.
+            Assert.True(Physics.Raycast(marker.transform.position + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 3f,
+                Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore), $"marker {i} floats");
+            Assert.InRange(hit.point.Y, places[i].Y - 0.3f, places[i].Y + 0.05f);
+        }
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
+    public void The_level_controller_links_the_city_s_bank_helicopters_and_landing_markers()
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        Assert.True(game.BankExterior!.activeInHierarchy);
+        Assert.False(game.BankInterior!.activeInHierarchy);
+        Assert.NotSame(game.BankExterior, game.BankInterior);
+
+        SceneObject[] boarding = [game.heliInPoint1!, game.heliInPoint2!, game.heliInPoint3!, game.heliInPoint4!];
+        for (int i = 0; i < boarding.Length; i++)
+        {
+            Assert.True(boarding[i].activeInHierarchy, $"boarding place {i + 1} is off");
+            var pad = CityPlaces.HelicopterPads[i];
+            Assert.True(Vector2.Distance(new Vector2(pad.X, pad.Z), new Vector2(boarding[i].transform.position.X, boarding[i].transform.position.Z)) < 1f,
+                $"boarding place {i + 1} is away from its pad");
+        }
+        Assert.Equal(4, boarding.Distinct().Count());
+
+        Assert.Equal(CityPlaces.LandingPlaces.Length, game.heliLandingIndication.Length);
+        Assert.All(game.heliLandingIndication, marker => Assert.False(marker.activeSelf));
+        GC.KeepAlive(world);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_chosen_officer_stands_at_the_start_with_the_camera_on_him(int character)
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        var officer = game.mainPlayers!.GetChild(character).sceneObject;
+        foreach (Transform other in Enumerable.Range(0, game.mainPlayers.childCount).Select(game.mainPlayers.GetChild))
+            other.sceneObject.SetActive(false);
+        game.activePlayer = officer;
+        officer.SetActive(true);
+        game.Enable_Components_After_Player_Enable();
+        Run(world, 1.5f);
+
+        var at = officer.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(CityPlaces.PlayerStart.X, CityPlaces.PlayerStart.Z)) < 0.5f, $"officer at {at}");
+        Assert.InRange(at.Y, CityLayout.GroundHeight - 0.05f, CityPlaces.PlayerStart.Y + 0.05f);
+        Assert.True(officer.GetComponent<CharacterMotor>()!.isGrounded);
+        var orbit = game.CamersScript!.GetComponent<OrbitCamera>()!;
+        Assert.Same(officer.transform, orbit.target);
+        Assert.True(Vector3.Distance(orbit.transform.position, at) < 8f, $"camera at {orbit.transform.position}");
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
+    public void Every_officer_carries_what_the_level_flow_and_the_kits_drive()
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        string[] parameters = [UIManager.AttendCallParameter, "Speed", "Grounded", "Swim", "Jump", "Death"];
+        for (int i = 0; i < game.mainPlayers!.childCount; i++)
+        {
+            var officer = game.mainPlayers.GetChild(i).sceneObject;
+            Assert.Equal("Player", officer.tag);
+            Assert.True(officer.GetComponent<CharacterHealth>()!.isPlayer);
+            Assert.NotNull(officer.GetComponent<CharacterMotor>());
+            Assert.NotNull(officer.GetComponent<ShooterInput>());
+            Assert.NotNull(officer.GetComponent<TagDetector>());
+            Assert.NotNull(officer.GetComponent<Collider>());
+            var phone = officer.GetComponent<SuperPowerScript>()!.mobilePhone;
+            Assert.True(phone != null && !phone.activeSelf, $"officer {i} shows no phone or shows it before a call");
+            var known = officer.GetComponent<Animator>()!.controller!.parameters.Select(p => p.name).ToHashSet();
+            Assert.Equal("", string.Join(", ", parameters.Where(p => !known.Contains(p))));
+        }
+        GC.KeepAlive(world);
+    }
+
+    // The subtitles must read what the committed clips say; the clips are made from the lines of the voice script.
+    [Fact]
+    public void Calls_and_prompts_play_the_recorded_lines_with_their_own_words_as_text()
+    {
+        var recorded = VoiceScript();
+        var world = City();
+        var game = GameManager.instance!;
+        var ui = game.uiManRef!;
+        for (int level = 0; level < VoiceLines.Levels; level++)
+        {
+            var stats = game.mainLevels!.GetChild(level).sceneObject.GetComponent<LevelStats>()!;
+            for (int n = 0; n < stats.subtitles.Length; n++)
+            {
+                string name = $"level{level + 1}-line{n + 1}";
+                Assert.Equal(recorded[name], stats.subtitles[n]);
+                Assert.Equal(name, stats.voiceOver[n].name);
+                Assert.True(stats.voiceOver[n].length > 0.5f, $"{name} is silent");
+            }
+        }
+        (SceneObject prompt, string name)[] prompts =
+        [
+            (game.walkiTalki1!, "radio-1"), (game.walkiTalki2!, "radio-2"), (game.walkiTalki3!, "radio-3"),
+            (ui.wifePic!, "wife"), (ui.hubyPicMain!, "officer-answer"),
+        ];
+        foreach (var (prompt, name) in prompts)
+        {
+            Assert.Equal(recorded[name], prompt.transform.Find("Text")!.sceneObject.GetComponent<Text>()!.text);
+            Assert.Equal(name, prompt.GetComponent<AudioSource>()!.clip!.name);
+        }
+        GC.KeepAlive(world);
+    }
+
+    static Dictionary<string, string> VoiceScript()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "tools", "make-voices.sh"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return File.ReadLines(Path.Combine(dir.FullName, "tools", "make-voices.sh"))
+            .Select(line => line.Split('|'))
+            .Where(parts => parts.Length == 5)
+            .ToDictionary(parts => parts[0], parts => parts[4]);
+    }
+
+    [Fact]
+    public void The_mini_map_covers_the_city_and_the_health_bar_has_its_fill()
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        var map = game.miniMapCanvas!;
+        Assert.Contains(map.areas, a => a.kind == MapAreaKind.Road);
+        Assert.Contains(map.areas, a => a.kind == MapAreaKind.Park);
+        Assert.Contains(map.areas, a => a.kind == MapAreaKind.Water);
+        foreach (var p in CityPlaces.MissionMarkers.Append(CityPlaces.PlayerStart).Concat(CityPlaces.HelicopterPads))
+            Assert.True(map.worldBounds.Contains(new Vector2(p.X, p.Z)), $"{p} is off the map");
+        Assert.Same(game.activePlayer!.transform, map.target);
+        Assert.NotNull(game.healthBar!.fill);
+        Assert.Same(game.activePlayer.transform, game.healthBar.target);
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
+    public void Traffic_drives_the_roads_around_the_active_officer()
+    {
+        var world = City();
+        Run(world, 4f);
+        var spawner = TrafficSpawner.instance!;
+        var player = GameManager.instance!.activePlayer!.transform;
+        Assert.Same(player, spawner.player);
+        var cars = world.FindObjectsOfType<AIVehicle>();
+        Assert.NotEmpty(cars);
+        Assert.InRange(spawner.vehicleCount, 1, spawner.targetVehicles);
+        foreach (var car in cars)
+        {
+            var at = car.transform.position;
+            Assert.True(Vector3.Distance(at, player.position) < spawner.maxDistance + 60f, $"{car.sceneObject.name} at {at}");
+            Assert.InRange(at.Y, CityLayout.GroundHeight - 1f, CityLayout.GroundHeight + 3f);
+        }
+        GC.KeepAlive(world);
     }
 }
