@@ -22,8 +22,11 @@ public sealed class MeshPacker
     int[] remapStamp = [];
     int stamp;
 
-    /// <summary>Adds a mesh placed by a matrix (identity for a mesh drawn with its object's placement).</summary>
-    public void Add(Engine.Mesh mesh, Matrix4x4 placement, bool placed)
+    /// <summary>
+    /// Adds a mesh placed by a matrix (identity for a mesh drawn with its object's placement); with
+    /// <paramref name="chunkOfTriangle"/>, only the triangles marked with <paramref name="chunk"/>.
+    /// </summary>
+    public void Add(Engine.Mesh mesh, Matrix4x4 placement, bool placed, int[]? chunkOfTriangle = null, int chunk = 0)
     {
         var v = mesh.vertices;
         var n = mesh.normals;
@@ -46,6 +49,7 @@ public sealed class MeshPacker
         stamp++;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
+            if (chunkOfTriangle != null && chunkOfTriangle[i / 3] != chunk) continue;
             if (positions.Count + 3 > MaxVertices) Flush();
             int a = t[i], b = t[i + 1], d = t[i + 2];
             if (mirrored) (b, d) = (d, b);

@@ -7,7 +7,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Precinct.Desktop;
 
 /// <summary>
-/// Draws the 3D view of a world through its main camera: sky, merged static scenery by visible cell, then each
+/// Draws the 3D view of a world through its main camera: sky, merged static scenery by visible chunk, then each
 /// dynamic renderer, opaque before see-through.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
@@ -80,7 +80,7 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
 
         SetScene(camera, atmosphere, sun, position);
-        int visible = SortVisibleGroups(camera.frustum, position);
+        int visible = SortVisibleChunks(camera.frustum, position);
         // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
         Rlgl.DisableColorBlend();
         DrawStatic(visible, false);
@@ -109,22 +109,23 @@ public sealed class SceneDrawer : IDisposable
 
     static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
 
-    // PERF: near groups first, so the depth test rejects what they hide before it is shaded.
-    int SortVisibleGroups(in Frustum frustum, Vector3 eye)
+    // PERF: near chunks first, so the depth test rejects what they hide before it is shaded.
+    int SortVisibleChunks(in Frustum frustum, Vector3 eye)
     {
-        var groups = scenery.Groups;
-        if (order.Length < groups.Count)
+        var chunks = scenery.Chunks;
+        if (order.Length < chunks.Count)
         {
-            order = new int[groups.Count * 2];
-            distances = new float[groups.Count * 2];
+            order = new int[chunks.Count * 2];
+            distances = new float[chunks.Count * 2];
         }
         int n = 0;
-        for (int i = 0; i < groups.Count; i++)
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var b = groups[i].bounds;
-            if (!frustum.Intersects(b)) continue;
+            var c = chunks[i];
+            float d = Vector3.DistanceSquared(eye, c.bounds.ClosestPoint(eye));
+            if (d > c.drawDistance * c.drawDistance || !frustum.Intersects(c.bounds)) continue;
             order[n] = i;
-            distances[n] = Vector3.DistanceSquared(eye, b.ClosestPoint(eye));
+            distances[n] = d;
             n++;
         }
         Array.Sort(distances, order, 0, n);
@@ -133,13 +134,13 @@ public sealed class SceneDrawer : IDisposable
 
     void DrawStatic(int visible, bool seeThrough)
     {
-        var groups = scenery.Groups;
+        var chunks = scenery.Chunks;
         for (int k = 0; k < visible; k++)
         {
-            var g = groups[order[k]];
-            if (SeeThrough(g.material) != seeThrough) continue;
-            Use(g.material);
-            for (int p = 0; p < g.parts.Count; p++) Raylib.DrawMesh(g.parts[p], material, Matrix4x4.Identity);
+            var c = chunks[order[k]];
+            if (SeeThrough(c.material) != seeThrough) continue;
+            Use(c.material);
+            for (int p = 0; p < c.parts.Count; p++) Raylib.DrawMesh(c.parts[p], material, Matrix4x4.Identity);
         }
     }
 

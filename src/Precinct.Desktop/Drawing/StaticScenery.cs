@@ -1,12 +1,12 @@
+using System.Numerics;
 using Precinct.Engine;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Precinct.Desktop;
 
 /// <summary>
-/// Static renderers merged into large meshes, one group per city cell and material, so a whole city costs a few
-/// draw calls and whole cells outside the view are skipped. A group is rebuilt when one of its renderers comes,
-/// goes or changes.
+/// Static renderers merged into large meshes, one group per city cell and material, each cut into chunks by
+/// patch of ground and draw distance, so chunks outside the view or too far for their detail are skipped. A group
+/// is rebuilt when one of its renderers comes, goes or changes.
 /// </summary>
 public sealed class StaticScenery
 {
@@ -17,8 +17,7 @@ public sealed class StaticScenery
         public readonly Key key;
         public Material material => key.material;
         public readonly List<MeshRenderer> members = new();
-        public List<RlMesh> parts = new();
-        public Bounds bounds;
+        public readonly List<SceneryChunk> chunks = new();
         public bool dirty;
 
         public Group(Key key) { this.key = key; }
@@ -30,9 +29,14 @@ public sealed class StaticScenery
     readonly Dictionary<MeshRenderer, Key> placed = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshRenderer> changed = new(ReferenceEqualityComparer.Instance);
     readonly List<Group> groups = new();
-    readonly MeshPacker packer = new();
+    readonly List<SceneryChunk> chunks = new();
+    readonly List<(Mesh, Matrix4x4)> members = new();
+    readonly SceneryChunker chunker = new();
 
     public IReadOnlyList<Group> Groups => groups;
+
+    /// <summary>The chunks of all groups.</summary>
+    public IReadOnlyList<SceneryChunk> Chunks => chunks;
 
     public StaticScenery(RenderRegistry registry)
     {
@@ -68,37 +72,54 @@ public sealed class StaticScenery
             placed[r] = key;
         }
         changed.Clear();
+        bool rebuilt = false;
         for (int i = groups.Count - 1; i >= 0; i--)
         {
             var g = groups[i];
             if (!g.dirty) continue;
             Rebuild(g);
+            rebuilt = true;
             if (g.members.Count == 0)
             {
                 groups.RemoveAt(i);
                 byKey.Remove(g.key);
             }
         }
+        if (!rebuilt) return;
+        chunks.Clear();
+        foreach (var g in groups) chunks.AddRange(g.chunks);
     }
 
     void Rebuild(Group g)
     {
-        GpuMeshes.Unload(g.parts);
+        Unload(g);
         g.dirty = false;
         if (g.members.Count == 0) return;
-        g.bounds = g.members[0].bounds;
-        foreach (var r in g.members)
+        foreach (var r in g.members) members.Add((r.mesh!, r.transform.localToWorldMatrix));
+        foreach (var packed in chunker.Split(members))
         {
-            packer.Add(r.mesh!, r.transform.localToWorldMatrix, true);
-            g.bounds.Encapsulate(r.bounds);
+            g.chunks.Add(new SceneryChunk
+            {
+                material = g.material,
+                bounds = packed.bounds,
+                drawDistance = packed.drawDistance,
+                parts = GpuMeshes.Upload(packed.parts),
+            });
         }
-        g.parts = GpuMeshes.Upload(packer.Finish());
+        members.Clear();
+    }
+
+    static void Unload(Group g)
+    {
+        foreach (var c in g.chunks) GpuMeshes.Unload(c.parts);
+        g.chunks.Clear();
     }
 
     public void Clear()
     {
-        foreach (var g in groups) GpuMeshes.Unload(g.parts);
+        foreach (var g in groups) Unload(g);
         groups.Clear();
+        chunks.Clear();
         byKey.Clear();
         placed.Clear();
     }

@@ -53,7 +53,7 @@ public static class GamePlayScene
         var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 55f;
-        cam.farClipPlane = 400f;
+        cam.farClipPlane = 300f;
         camera.AddComponent<AudioListener>();
         var orbit = camera.AddComponent<OrbitCamera>();
         orbit.look = camera.AddComponent<LookInput>();

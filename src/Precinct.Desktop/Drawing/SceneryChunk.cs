@@ -1,0 +1,13 @@
+using Precinct.Engine;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Precinct.Desktop;
+
+/// <summary>A piece of merged scenery on the GPU: one material, one patch of ground, one draw distance.</summary>
+public sealed class SceneryChunk
+{
+    public required Material material;
+    public Bounds bounds;
+    public float drawDistance;
+    public List<RlMesh> parts = new();
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// Cuts merged scenery into small patches of ground, so the view culls it finely, and sorts its triangles by size,
+/// so the small ones stop drawing where they would be a pixel or two: a software rasterizer pays for every vertex
+/// it is given, seen or not.
+/// </summary>
+public sealed class SceneryChunker
+{
+    public const float PatchSize = 64f;
+
+    // PERF: a draw call costs about as much as a few hundred vertices, so only big groups are worth cutting up.
+    public const int CutAbove = 2048;
+
+    // A triangle this wide in metres covers about two pixels at the distance beside it (720 lines, 60 degrees).
+    static readonly (float size, float distance)[] Details = [(0.6f, 150f), (2f, 260f)];
+
+    readonly MeshPacker packer = new();
+    readonly Dictionary<(int x, int z, float distance), int> chunkOf = new();
+    readonly List<Bounds> bounds = new();
+    readonly List<float> distances = new();
+    readonly List<int[]> chunksOfTriangles = new();
+
+    /// <summary>How far a triangle of this size (its widest side along an axis) is drawn.</summary>
+    public static float DrawDistance(float size)
+    {
+        foreach (var (most, distance) in Details)
+        {
+            if (size < most) return distance;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>Packs meshes placed in the world into chunks.</summary>
+    public List<PackedChunk> Split(IReadOnlyList<(Engine.Mesh mesh, Matrix4x4 placement)> members)
+    {
+        int vertices = 0;
+        foreach (var (mesh, _) in members) vertices += mesh.vertexCount;
+        bool cut = vertices > CutAbove;
+        foreach (var (mesh, placement) in members) chunksOfTriangles.Add(Sort(mesh, placement, cut));
+        var result = new List<PackedChunk>(bounds.Count);
+        for (int c = 0; c < bounds.Count; c++)
+        {
+            for (int m = 0; m < members.Count; m++)
+            {
+                if (Array.IndexOf(chunksOfTriangles[m], c) >= 0) packer.Add(members[m].mesh, members[m].placement, true, chunksOfTriangles[m], c);
+            }
+            result.Add(new PackedChunk(bounds[c], distances[c], packer.Finish()));
+        }
+        chunkOf.Clear();
+        bounds.Clear();
+        distances.Clear();
+        chunksOfTriangles.Clear();
+        return result;
+    }
+
+    int[] Sort(Engine.Mesh mesh, Matrix4x4 placement, bool cut)
+    {
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        var chunks = new int[t.Length / 3];
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var a = Vector3.Transform(v[t[i * 3]], placement);
+            var b = Vector3.Transform(v[t[i * 3 + 1]], placement);
+            var d = Vector3.Transform(v[t[i * 3 + 2]], placement);
+            var min = Vector3.Min(a, Vector3.Min(b, d));
+            var max = Vector3.Max(a, Vector3.Max(b, d));
+            var span = max - min;
+            var centre = (min + max) * 0.5f;
+            var key = cut ? ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize), DrawDistance(MathF.Max(span.X, MathF.Max(span.Y, span.Z)))) : (0, 0, float.PositiveInfinity);
+            float distance = key.Item3;
+            if (!chunkOf.TryGetValue(key, out int c))
+            {
+                c = bounds.Count;
+                chunkOf[key] = c;
+                bounds.Add(new Bounds(centre, span));
+                distances.Add(distance);
+            }
+            var box = bounds[c];
+            box.Encapsulate(min);
+            box.Encapsulate(max);
+            bounds[c] = box;
+            chunks[i] = c;
+        }
+        return chunks;
+    }
+}
