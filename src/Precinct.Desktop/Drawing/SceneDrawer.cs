@@ -18,6 +18,7 @@ public sealed class SceneDrawer : IDisposable
     readonly TextureCache textures;
     readonly StaticScenery scenery;
     readonly LitShader shader = new();
+    readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
     readonly SceneAtmosphere defaults = new();
     RlMaterial material;
@@ -135,13 +136,24 @@ public sealed class SceneDrawer : IDisposable
     void DrawStatic(int visible, bool seeThrough)
     {
         var chunks = scenery.Chunks;
+        // Uniforms set through raylib's shader calls go to the bound program, so the pass can begin at once.
+        pass.Begin(material.Shader);
+        bool fresh = true;
         for (int k = 0; k < visible; k++)
         {
             var c = chunks[order[k]];
             if (SeeThrough(c.material) != seeThrough) continue;
-            Use(c.material);
-            for (int p = 0; p < c.parts.Count; p++) Raylib.DrawMesh(c.parts[p], material, Matrix4x4.Identity);
+            if (Use(c.material) || fresh) ApplyToPass();
+            fresh = false;
+            for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
         }
+        pass.End();
+    }
+
+    unsafe void ApplyToPass()
+    {
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        pass.SetMaterial(map->Color, map->Texture.Id);
     }
 
     void DrawDynamic(bool seeThrough)
@@ -160,15 +172,17 @@ public sealed class SceneDrawer : IDisposable
         }
     }
 
-    unsafe void Use(Engine.Material m)
+    /// <summary>Makes the material current; false when it already was.</summary>
+    unsafe bool Use(Engine.Material m)
     {
         // PERF: consecutive draws with one material (most of the city) set its uniforms once.
-        if (ReferenceEquals(m, current)) return;
+        if (ReferenceEquals(m, current)) return false;
         current = m;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = GlSpace.Color(m.color);
         map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : WhiteTexture;
         shader.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor));
+        return true;
     }
 
     static Raylib_cs.Texture2D WhiteTexture => new()

@@ -30,7 +30,12 @@ public static class SkyPainter
             // The colour at the screen's top edge depends on how high it looks.
             float topPitch = MathF.Min(pitch + halfFov, MathF.PI / 2f);
             var topColor = Engine.Color.Lerp(horizon, top, MathF.Sin(MathF.Max(topPitch, 0f)) * 1.2f);
+            // PERF: the sky is opaque; blending it would read back half the screen on a software rasterizer.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, 0, width, h, GlSpace.Color(topColor), GlSpace.Color(horizon));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         if (sun != null) PaintSun(camera, sun, width, height);
     }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// Draws meshes already placed in the world, one after another under one shader: raylib's DrawMesh binds the
+/// shader, every matrix and the textures again for each mesh, and a software GL checks its whole state each time.
+/// </summary>
+public sealed unsafe class WorldMeshPass
+{
+    Shader shader;
+    Matrix4x4 view, projection;
+
+    /// <summary>Binds the shader and the camera's matrices; call inside BeginMode3D.</summary>
+    public void Begin(Shader shader)
+    {
+        this.shader = shader;
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
+        var model = Rlgl.GetMatrixTransform();
+        Rlgl.EnableShader(shader.Id);
+        SetMatrix(ShaderLocationIndex.MatrixView, view);
+        SetMatrix(ShaderLocationIndex.MatrixProjection, projection);
+        SetMatrix(ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        SetMatrix(ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+    }
+
+    /// <summary>The tint and texture of the meshes that follow; the material's other uniforms are the caller's.</summary>
+    public void SetMaterial(Raylib_cs.Color tint, uint texture)
+    {
+        int colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0)
+        {
+            var c = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
+            Rlgl.SetUniform(colour, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        int sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    /// <summary>Draws an uploaded, indexed mesh.</summary>
+    public void Draw(in RlMesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Leaves GL as raylib expects it.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    void SetMatrix(ShaderLocationIndex index, Matrix4x4 m)
+    {
+        int location = shader.Locs[(int)index];
+        if (location >= 0) Rlgl.SetUniformMatrix(location, m);
+    }
+}
