@@ -80,6 +80,10 @@ public sealed class MeshPacker
         }
     }
 
+    /// <summary>Indices gathered into the part being filled, and the parts already full.</summary>
+    public int PendingIndices => indices.Count;
+    public int FullParts => parts.Count;
+
     /// <summary>Hands over what was gathered, in parts; the packer is empty afterwards.</summary>
     public List<PackedMesh> Finish()
     {

@@ -81,14 +81,14 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
 
         SetScene(camera, atmosphere, sun, position);
-        int visible = SortVisibleChunks(camera.frustum, position);
+        int visible = SortVisibleChunks(camera.frustum, position, camera.farClipPlane);
         // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
         Rlgl.DisableColorBlend();
-        DrawStatic(visible, false);
+        DrawStatic(visible, false, position);
         DrawDynamic(false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawStatic(visible, true);
+        DrawStatic(visible, true, position);
         DrawDynamic(true);
         Rlgl.EnableDepthMask();
         effects.Draw(camera);
@@ -111,7 +111,7 @@ public sealed class SceneDrawer : IDisposable
     static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
 
     // PERF: near chunks first, so the depth test rejects what they hide before it is shaded.
-    int SortVisibleChunks(in Frustum frustum, Vector3 eye)
+    int SortVisibleChunks(in Frustum frustum, Vector3 eye, float far)
     {
         var chunks = scenery.Chunks;
         if (order.Length < chunks.Count)
@@ -124,7 +124,9 @@ public sealed class SceneDrawer : IDisposable
         {
             var c = chunks[i];
             float d = Vector3.DistanceSquared(eye, c.bounds.ClosestPoint(eye));
-            if (d > c.drawDistance * c.drawDistance || !frustum.Intersects(c.bounds)) continue;
+            float reach = MathF.Min(c.drawDistance, far);
+            // A box's corner can be inside the frustum's far corners while all of it lies past the far plane.
+            if (d > reach * reach || !frustum.Intersects(c.bounds)) continue;
             order[n] = i;
             distances[n] = d;
             n++;
@@ -133,7 +135,7 @@ public sealed class SceneDrawer : IDisposable
         return n;
     }
 
-    void DrawStatic(int visible, bool seeThrough)
+    void DrawStatic(int visible, bool seeThrough, Vector3 eye)
     {
         var chunks = scenery.Chunks;
         // Uniforms set through raylib's shader calls go to the bound program, so the pass can begin at once.
@@ -145,7 +147,9 @@ public sealed class SceneDrawer : IDisposable
             if (SeeThrough(c.material) != seeThrough) continue;
             if (Use(c.material) || fresh) ApplyToPass();
             fresh = false;
-            for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
+            // PERF: whole sides of a chunk turned away from the eye are never given to the rasterizer.
+            if (c.sides != null) pass.Draw(c.parts[0], c.sides, eye);
+            else for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
         }
         pass.End();
     }

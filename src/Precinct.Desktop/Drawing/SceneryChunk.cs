@@ -10,4 +10,7 @@ public sealed class SceneryChunk
     public Bounds bounds;
     public float drawDistance;
     public List<RlMesh> parts = new();
+
+    /// <summary>Index ranges of the one part by the way its triangles face; null when there are several parts.</summary>
+    public SideRange[]? sides;
 }

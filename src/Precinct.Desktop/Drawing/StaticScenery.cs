@@ -104,6 +104,7 @@ public sealed class StaticScenery
                 bounds = packed.bounds,
                 drawDistance = packed.drawDistance,
                 parts = GpuMeshes.Upload(packed.parts),
+                sides = packed.sides,
             });
         }
         members.Clear();

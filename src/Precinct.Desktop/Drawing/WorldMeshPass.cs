@@ -54,6 +54,24 @@ public sealed unsafe class WorldMeshPass
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
+    /// <summary>Draws the ranges of a mesh that face the eye, running ranges together where they meet.</summary>
+    public void Draw(in RlMesh mesh, SideRange[] sides, Vector3 eye)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        int from = 0, to = 0;
+        foreach (var r in sides)
+        {
+            if (r.HiddenFrom(eye)) continue;
+            if (r.start != to)
+            {
+                if (to > from) Rlgl.DrawVertexArrayElements(from, to - from, null);
+                from = r.start;
+            }
+            to = r.start + r.count;
+        }
+        if (to > from) Rlgl.DrawVertexArrayElements(from, to - from, null);
+    }
+
     /// <summary>Leaves GL as raylib expects it.</summary>
     public void End()
     {

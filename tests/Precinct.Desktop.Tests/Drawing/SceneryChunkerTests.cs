@@ -52,4 +52,45 @@ public sealed class SceneryChunkerTests
         Assert.Equal(cube.vertexCount * 2, only.parts.Sum(p => p.positions.Length));
         Assert.InRange(only.bounds.size.X, 140f, 141.01f);
     }
+
+    static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_box_sorts_its_triangles_by_the_side_they_face(float mirror)
+    {
+        var cube = Primitives.Get(PrimitiveType.Cube);
+        var placement = Matrix4x4.CreateScale(2f * mirror, 2f, 2f) * Matrix4x4.CreateTranslation(10f, 1f, 20f);
+        var chunk = Assert.Single(new SceneryChunker().Split([(cube, placement)]));
+
+        var part = Assert.Single(chunk.parts);
+        Assert.NotNull(chunk.sides);
+        Assert.Equal(Enumerable.Range(0, 6), chunk.sides!.Select(r => r.side));
+        foreach (var r in chunk.sides!)
+        {
+            for (int i = r.start; i < r.start + r.count; i += 3)
+            {
+                // What GL keeps as the front, turned back into the world: Z mirrored, corners counter-clockwise.
+                var a = GlSpace.Point(part.positions[part.indices[i]]);
+                var b = GlSpace.Point(part.positions[part.indices[i + 1]]);
+                var c = GlSpace.Point(part.positions[part.indices[i + 2]]);
+                var front = Vector3.Normalize(Vector3.Cross(c - a, b - a));
+                Assert.True(Vector3.Dot(front, Axes[r.side]) > 0.99f, $"side {r.side} has a triangle facing {front}");
+            }
+        }
+        // The box spans 9..11, 0..2 and 19..21: its faces lie on those planes.
+        Assert.Equal([11f, 9f, 2f, 0f, 21f, 19f], chunk.sides!.Select(r => r.plane));
+    }
+
+    [Theory]
+    [InlineData(0, 5f, false)]
+    [InlineData(0, 4f, true)]
+    [InlineData(1, 4f, false)]
+    [InlineData(1, 6f, true)]
+    [InlineData(3, 6f, true)]
+    [InlineData(5, 4f, false)]
+    [InlineData(6, -100f, false)]
+    public void A_side_hides_only_when_the_eye_is_behind_all_its_faces(int side, float eye, bool hidden) =>
+        Assert.Equal(hidden, new SideRange(side, 0, 3, 5f).HiddenFrom(new Vector3(eye)));
 }
