@@ -17,15 +17,20 @@ if [[ -z "${DISPLAY:-}" ]]; then
         DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb >/dev/null
     fi
     if command -v Xvfb >/dev/null 2>&1; then
-        # The first free display number from :99 up.
-        display=99
-        while [[ -e "/tmp/.X11-unix/X$display" || -e "/tmp/.X$display-lock" ]]; do display=$((display + 1)); done
-        Xvfb ":$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+        # Xvfb picks a free display itself and writes its number once it accepts connections.
+        ready=$(mktemp)
+        Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$ready" >/dev/null 2>&1 &
         xvfb_pid=$!
-        for _ in $(seq 1 50); do
-            [[ -e "/tmp/.X11-unix/X$display" ]] && break
+        for _ in $(seq 1 100); do
+            [[ -s "$ready" ]] && break
             sleep 0.1
         done
+        display=$(tr -dc '0-9' < "$ready")
+        rm -f "$ready"
+        if [[ -z "$display" ]]; then
+            echo "test.sh: Xvfb did not start; the window tests will fail" >&2
+            display=99
+        fi
         export DISPLAY=":$display"
     else
         echo "test.sh: no display and no Xvfb; the window tests will be skipped"
