@@ -45,14 +45,22 @@ public static partial class DisplayProbe
     }
 
     // Null when libX11 is missing: then only the variable can be checked and raylib gets its chance.
+    // A server that is busy taking many connections at once can refuse one; it gets a second of retries.
     static bool? CanOpenX()
     {
         try
         {
-            nint display = XOpenDisplay(null);
-            if (display == 0) return false;
-            XCloseDisplay(display);
-            return true;
+            for (int attempt = 0; attempt < 10; attempt++)
+            {
+                nint display = XOpenDisplay(null);
+                if (display != 0)
+                {
+                    XCloseDisplay(display);
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         catch (DllNotFoundException)
         {
