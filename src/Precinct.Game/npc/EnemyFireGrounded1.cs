@@ -68,7 +68,7 @@ public sealed class EnemyFireGrounded1 : Component
             if (audioSource != null) audioSource.volume -= 0.1f * Time.deltaTime;
             return;
         }
-        if (target == null)
+        if (target == null || target.sceneObject.IsDestroyed)
         {
             if (!toldNoTarget) Log.Write($"{name} has no target to shoot at.");
             toldNoTarget = true;

@@ -64,7 +64,7 @@ public sealed class EnemyRobotShooter : Component
     {
         var controller = Controller;
         if (controller == null) return;
-        if (!controller.GetBool("StartWalk") && isTarget && playerTarget != null)
+        if (!controller.GetBool("StartWalk") && isTarget && playerTarget != null && !playerTarget.sceneObject.IsDestroyed)
         {
             var p = playerTarget.position;
             transform.LookAt(new Vector3(p.X, transform.position.Y, p.Z));
@@ -84,7 +84,7 @@ public sealed class EnemyRobotShooter : Component
         {
             var muzzle = bulletSpawnPoint ?? transform;
             var copy = Instantiate(bulletParticle, muzzle.position, muzzle.rotation);
-            if (playerTarget != null) copy.transform.LookAt(playerTarget);
+            if (playerTarget != null && !playerTarget.sceneObject.IsDestroyed) copy.transform.LookAt(playerTarget);
         }
         if (_audioSource != null && gunSound != null) _audioSource.PlayOneShot(gunSound);
     }
@@ -142,7 +142,7 @@ public sealed class EnemyRobotShooter : Component
             Set("Shoot", false);
             return;
         }
-        if (playerTarget == null)
+        if (playerTarget == null || playerTarget.sceneObject.IsDestroyed)
         {
             if (!toldNoTarget) Log.Write($"{name} lost its target.");
             toldNoTarget = true;

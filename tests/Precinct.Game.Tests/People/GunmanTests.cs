@@ -156,20 +156,20 @@ public sealed class GunmanTests
 
     [Theory]
     [InlineData(1, false, true, false)]
-    [InlineData(0, false, false, false)]
-    [InlineData(2, true, false, false)]
+    [InlineData(0, false, false, true)]
+    [InlineData(2, false, false, true)]
+    [InlineData(3, false, false, false)]
     public void With_nothing_the_draw_can_reach_the_gunman_keeps_shooting(int animLength, bool reLoad, bool hide, bool walk)
     {
         using var arena = new Arena();
         var g = Gunman(arena, 10f);
         g.animLength = animLength;
-        g.hide = hide;
-        g.walk = walk;
-        g.reLoad = reLoad;
-        // Two options set, but a draw of 0 or 1 only ever finds reload on; animLength 2 with reload reaches it.
+        (g.reLoad, g.hide, g.walk) = (reLoad, hide, walk);
+        var animator = g.GetComponent<Animator>()!;
         arena.Run(6f);
-        Assert.Equal(reLoad, g.GetComponent<Animator>()!.GetBool("Reload") || arena.Logged("ShootingNow") < 5);
-        if (!reLoad) Assert.True(g.isShooting);
+        Assert.True(g.isShooting);
+        Assert.InRange(arena.Logged("ShootingNow"), 5, 7);
+        Assert.False(animator.GetBool("Reload") || animator.GetBool("Hide") || animator.GetBool("Walk") || animator.GetBool("Look"));
     }
 
     [Fact]
