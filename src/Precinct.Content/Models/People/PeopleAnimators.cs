@@ -151,8 +151,8 @@ public static class PeopleAnimators
         c.AddBool("walk").AddBool("isRun").AddTrigger("Dead").AddTrigger("RunToCar").AddTrigger("ExitCar");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
-        layer.AddState("Walk", 1.1f, loop: true);
-        layer.AddState("Run", 0.7f, loop: true);
+        layer.AddState("Walk", 1.1f, loop: true).AddEvent(0f, "RightFoot").AddEvent(0.5f, "LeftFoot");
+        layer.AddState("Run", 0.7f, loop: true).AddEvent(0f, "RightFoot").AddEvent(0.5f, "LeftFoot");
         layer.AddState("Death", 1.2f);
         layer.AddState("RunToCar", 3f);
         layer.AddState("ExitCar", 2f);

@@ -5,8 +5,9 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city: the streets, the three officers waiting under one container, the seven levels, the mission markers,
-/// traffic, the background sounds, the main camera, and the one object that carries the level and interface controllers.
+/// The city: the streets, the three officers waiting under one container, the seven levels with their enemies, the
+/// mission markers, traffic and pedestrians, the background sounds, the main camera, and the one object that carries
+/// the level and interface controllers.
 /// </summary>
 public static class GamePlayScene
 {
@@ -44,7 +45,8 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         Sounds(ui);
-        Traffic(game);
+        CityPedestrians.Build(game, Traffic(game));
+        CityEnemies.Build(game);
         controller.SetActive(true);
     }
 
@@ -123,7 +125,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static void Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -138,6 +140,7 @@ public static class GamePlayScene
         spawner.targetVehicles = TrafficCars;
         spawner.vehicleCamera = game.CamersScript!.GetComponent<VehicleCamera>();
         spawner.sceneObject.AddComponent<TrafficPlayerLink>().spawner = spawner;
+        return spawner;
     }
 
     static void Sounds(UIManager ui)
