@@ -108,7 +108,7 @@ public sealed class TrafficSpawner : Component
     public float pathActiveDistance = 160f;
 
     [NonSerialized] readonly List<CiviliansAI> pedestrians = new();
-    [NonSerialized] readonly List<Transform> nearPaths = new();
+    [NonSerialized] readonly List<(Transform path, int leg)> nearLegs = new();
     [NonSerialized] Vector4[] pathCentres = [];
     [NonSerialized] int checkIndex;
     [NonSerialized] float nextPedestrian, nextPathCheck;
@@ -143,25 +143,41 @@ public sealed class TrafficSpawner : Component
         // PERF: two live pedestrians looked at a frame, not every one of them.
         CheckPedestrian(at);
         CheckPedestrian(at);
-        if (pedestrianCount >= targetPedestrians || Time.time < nextPedestrian || nearPaths.Count == 0) return;
+        if (pedestrianCount >= targetPedestrians || Time.time < nextPedestrian || nearLegs.Count == 0) return;
         nextPedestrian = Time.time + spawnInterval;
         for (int attempt = 0; attempt < 8; attempt++)
         {
-            if (TrySpawnPedestrian(nearPaths[random.Next(nearPaths.Count)], random.NextSingle())) return;
+            var (path, leg) = nearLegs[random.Next(nearLegs.Count)];
+            if (TrySpawnPedestrian(path, leg, random.NextSingle())) return;
         }
     }
 
+    // Once a second: paths near the player on, the others off, and the legs that reach into the spawn ring listed.
     void SwitchPaths(Vector3 at)
     {
-        nearPaths.Clear();
+        nearLegs.Clear();
         for (int i = 0; i < pedestrianPaths.Length; i++)
         {
             var c = pathCentres[i];
             bool near = Vector3.Distance(at, new Vector3(c.X, c.Y, c.Z)) - c.W < pathActiveDistance;
             var path = pedestrianPaths[i];
             if (path.sceneObject.activeSelf != near) path.sceneObject.SetActive(near);
-            if (near && path.childCount > 1) nearPaths.Add(path);
+            if (!near) continue;
+            for (int leg = 0; leg + 1 < path.childCount; leg++)
+            {
+                var a = path.GetChild(leg).position;
+                var b = path.GetChild(leg + 1).position;
+                float far = MathF.Max(Vector3.Distance(at, a), Vector3.Distance(at, b));
+                if (far >= pedestrianMinDistance && DistanceToLeg(at, a, b) <= pedestrianMaxDistance) nearLegs.Add((path, leg));
+            }
         }
+    }
+
+    static float DistanceToLeg(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     void CheckPedestrian(Vector3 at)
@@ -200,10 +216,9 @@ public sealed class TrafficSpawner : Component
     /// Places a pedestrian part of the way along a leg of the path, headed for the leg's end, when that place is in the
     /// ring around the player and unseen; true when one was placed.
     /// </summary>
-    public bool TrySpawnPedestrian(Transform path, float along)
+    public bool TrySpawnPedestrian(Transform path, int leg, float along)
     {
-        if (path.childCount < 2 || pedestrianTemplates.Length == 0) return false;
-        int leg = random.Next(path.childCount - 1);
+        if (leg < 0 || leg + 1 >= path.childCount || pedestrianTemplates.Length == 0) return false;
         var from = path.GetChild(leg).position;
         var to = path.GetChild(leg + 1).position;
         // Between the waypoints, clear of both volumes, so the first one entered is the one walked to.
