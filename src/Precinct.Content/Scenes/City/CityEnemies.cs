@@ -10,7 +10,7 @@ namespace Precinct.Content;
 /// war, the prison roadblock, and the robots and the runner at the harbour. Gangsters carry the kit's health, so
 /// each one shot down counts toward the level's kill tally.
 /// </summary>
-internal static class CityEnemies
+public static class CityEnemies
 {
     const float Ground = CityLayout.GroundHeight;
     const float South = 180f, North = 0f, East = 90f, West = 270f;
@@ -46,7 +46,7 @@ internal static class CityEnemies
     /// <summary>The gunmen waiting inside the bank, switched on by the bank's cut-scene.</summary>
     static readonly Post[] bankHall = [new(1356f, 1300f, West), new(1359f, 1314f, West, false), new(1350f, 1322f, South)];
 
-    public static void Build(GameManager game)
+    internal static void Build(GameManager game)
     {
         if (game.mainLevels == null) return;
         var aim = new SceneObject("Player Aim Point");
@@ -84,12 +84,15 @@ internal static class CityEnemies
                 w.transform.position = p;
             }
         }
-        var bullet = Hidden(EnemyModels.Bullet("Robot Bullet", laser: true), 4f, 60f);
+        var bullet = RobotBullet();
         for (int k = 0; k < 3; k++) Robot(bullet, $"Robot {k + 1}", patrol[k * 2] + new Vector3(0f, 0f, k - 1f), false).transform.SetParent(holder, true);
         // Two more come down on the harbour road as the level starts.
         for (int k = 0; k < 2; k++) Robot(bullet, $"Parachute Robot {k + 1}", new Vector3(1110f + k * 60f, Ground + 45f, 821f), true).transform.SetParent(holder, true);
         Runner(game, holder);
     }
+
+    /// <summary>The robots' bullet template: a red laser bolt that takes 4 off the player it meets.</summary>
+    public static SceneObject RobotBullet() => Hidden(EnemyModels.Bullet("Robot Bullet", laser: true), 4f, 60f);
 
     /// <summary>A walking robot at <paramref name="at"/>; a parachute robot hangs under its canopy, its controller still until it lands.</summary>
     public static SceneObject Robot(SceneObject bullet, string name, Vector3 at, bool parachute)
