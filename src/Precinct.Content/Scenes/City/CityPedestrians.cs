@@ -10,7 +10,7 @@ namespace Precinct.Content;
 /// pedestrian templates the traffic spawner places along them, and on each officer what the people and the robots
 /// need of him: the volume that wakes pedestrians near him, the point robots aim at and the cash a civilian drops.
 /// </summary>
-internal static class CityPedestrians
+public static class CityPedestrians
 {
     /// <summary>The layer of the officers' wake volumes; it meets pedestrians only.</summary>
     public const int WakeLayer = 20;
@@ -22,7 +22,7 @@ internal static class CityPedestrians
     // another path's waypoints: a block's own tours east and north, then the tours arriving from the west and south.
     const float OwnEast = 0.8f, OwnNorth = 1.6f, FromWest = 2.4f, FromSouth = 3.2f;
 
-    public static void Build(GameManager game, TrafficSpawner spawner)
+    internal static void Build(GameManager game, TrafficSpawner spawner)
     {
         var holder = new SceneObject("Pedestrian Templates");
         holder.SetActive(false);
