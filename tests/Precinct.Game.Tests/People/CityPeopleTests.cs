@@ -61,6 +61,26 @@ public sealed class CityPeopleTests
     }
 
     [Fact]
+    public void Gunmen_and_robots_stand_in_the_open_on_the_ground()
+    {
+        var world = City();
+        var grid = world.GetService<NavigationService>().Grid!;
+        var game = GameManager.instance!;
+        var standing = game.mainLevels!.sceneObject.GetComponentsInChildren<EnemyFireGrounded1>(true).Select(g => g.transform)
+            .Concat(game.mainLevels.sceneObject.GetComponentsInChildren<EnemyRobotShooter>(true).Where(r => !r.GetComponent<EnemyFireGroundedRobot>()!.parachuteDrop).Select(r => r.transform));
+        // The bank's hall lies inside the closed bank the walk grid was baked round.
+        var hall = Level(0).sceneObject.GetComponent<LevelStats>()!.Enemies[0].transform;
+        foreach (var t in standing)
+        {
+            var p = t.position;
+            Assert.True(t.IsChildOf(hall) || grid.IsWalkable(p), $"{t.name} stands inside something at {p}");
+            Assert.True(Physics.Raycast(p + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 2f, Physics.DefaultRaycastLayers & ~(1 << Layers.Robots), QueryTriggerInteraction.Ignore), $"{t.name} floats at {p}");
+            Assert.True(hit.point.Y > p.Y - 0.1f && hit.point.Y < p.Y + 0.05f, $"{t.name} at {p} stands on {hit.collider.name} at {hit.point.Y}");
+        }
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
     public void The_bank_robbers_shot_down_open_the_way_into_the_bank()
     {
         var world = City();

@@ -26,21 +26,21 @@ public static class CityEnemies
 
     static readonly Post[][] gangs =
     [
-        // 0: the bank robbers at the doors, facing the street.
-        [new(1331f, 1273f, South), new(1339f, 1272.5f, South, false), new(1347f, 1272.5f, South), new(1355f, 1273f, South, false)],
-        // 1: the hospital entrance.
-        [new(666f, 1141f, South), new(674f, 1142f, South, false), new(684f, 1141f, South), new(694f, 1142f, South, false), new(704f, 1141f, South)],
-        // 2: the drug van's escort.
-        [new(1440f, 1141f, South), new(1452f, 1142f, South, false), new(1464f, 1141f, South), new(1476f, 1142f, South, false), new(1488f, 1141f, South)],
-        // 3: the harbour gang at the warehouse fronts.
-        [new(905f, 835f, South), new(915f, 836f, South, false), new(925f, 835f, South), new(935f, 836f, South, false), new(945f, 835f, South)],
-        // 4: two gangs across the street downtown.
+        // 0: the bank robbers on the walk before the doors, facing the street.
+        [new(1331f, 1268.5f, South), new(1339f, 1267.5f, South, false), new(1347f, 1267.5f, South), new(1355f, 1268.5f, South, false)],
+        // 1: the hospital's walk, either side of the canopy.
+        [new(664f, 1136.5f, South), new(669f, 1138f, South, false), new(679f, 1136.5f, South), new(689f, 1138f, South, false), new(699f, 1136.5f, South)],
+        // 2: the drug van's escort on the walk.
+        [new(1440f, 1136.5f, South), new(1452f, 1138f, South, false), new(1464f, 1136.5f, South), new(1476f, 1138f, South, false), new(1488f, 1136.5f, South)],
+        // 3: the harbour gang on the walk before the warehouses.
+        [new(905f, 829.5f, South), new(915f, 830.5f, South, false), new(925f, 829.5f, South), new(935f, 830.5f, South, false), new(945f, 829.5f, South)],
+        // 4: two gangs on the walks either side of the street downtown.
         [
-            new(1150f, 1024f, South), new(1162f, 1025f, South, false), new(1174f, 1024f, South), new(1186f, 1025f, South, false), new(1198f, 1024f, South),
-            new(1156f, 995f, North, false), new(1168f, 996f, North), new(1180f, 995f, North, false), new(1192f, 996f, North),
+            new(1150f, 1019.5f, South), new(1162f, 1020.5f, South, false), new(1174f, 1019.5f, South), new(1186f, 1020.5f, South, false), new(1198f, 1019.5f, South),
+            new(1156f, 1000.5f, North, false), new(1168f, 999.5f, North), new(1180f, 1000.5f, North, false), new(1192f, 999.5f, North),
         ],
         // 5: the roadblock on the street before the prison gate.
-        [new(700f, 903f, South, false), new(710f, 905f, South), new(720f, 903f, South, false), new(730f, 905f, South)],
+        [new(700f, 902f, South, false), new(710f, 903.5f, South), new(720f, 902f, South, false), new(730f, 903.5f, South)],
     ];
 
     /// <summary>The gunmen waiting inside the bank, switched on by the bank's cut-scene.</summary>
@@ -191,7 +191,7 @@ public static class CityEnemies
             var look = PeopleLooks.Gangster(lookSeed);
             var o = EnemyModels.Gunman(look, "Gangster");
             o.transform.SetParent(parent, false);
-            o.transform.position = new Vector3(post.X, Ground, post.Z);
+            o.transform.position = new Vector3(post.X, Ground + (OnWalk(post) ? CityLayout.KerbHeight : 0f), post.Z);
             o.transform.rotation = MathUtil.Euler(0f, post.Yaw, 0f);
             var muzzle = new SceneObject("Muzzle");
             muzzle.transform.SetParent(o.transform, false);
@@ -214,6 +214,13 @@ public static class CityEnemies
             g.ragdollDummy = Ragdoll(lookSeed, look);
             o.AddComponent<CharacterHealth>();
             o.AddComponent<EnemyWrapper>();
+        }
+
+        // Standing on a raised walk: between 7 and 11 m from a road's middle.
+        static bool OnWalk(Post post)
+        {
+            float dx = CityLayout.AvenueX.Min(x => MathF.Abs(post.X - x)), dz = CityLayout.StreetZ.Min(z => MathF.Abs(post.Z - z));
+            return dx is > CityLayout.RoadHalfWidth and < CityLayout.JunctionHalf || dz is > CityLayout.RoadHalfWidth and < CityLayout.JunctionHalf;
         }
 
         Transform Ragdoll(int key, Look look)
