@@ -17,7 +17,7 @@ public static class EnemyModels
 
     static readonly Lazy<Material> tracerYellow = new(() => new Material("Tracer") { color = new Color(1f, 0.9f, 0.4f), emissionColor = new Color(1f, 0.8f, 0.25f) });
     static readonly Lazy<Material> tracerRed = new(() => new Material("Laser") { color = new Color(1f, 0.3f, 0.2f), emissionColor = new Color(1f, 0.2f, 0.1f) });
-    static readonly Lazy<Mesh> tracer = new(() => new MeshBuilder().AddBox(new Vector3(0f, 0f, 0.7f), new Vector3(0.06f, 0.06f, 1.4f), Color.white).ToMesh("Tracer"));
+    static readonly Lazy<Mesh> tracer = new(() => new MeshBuilder().AddBox(new Vector3(0f, 0f, 0.7f), new Vector3(0.1f, 0.1f, 1.4f), Color.white).ToMesh("Tracer"));
     static readonly Lazy<Mesh> rifle = new(() => new MeshBuilder()
         .AddBox(new Vector3(0f, 0f, 0.25f), new Vector3(0.07f, 0.1f, 0.7f), new Color(0.12f, 0.12f, 0.13f))
         .AddBox(new Vector3(0f, -0.1f, 0.1f), new Vector3(0.05f, 0.16f, 0.08f), new Color(0.3f, 0.2f, 0.12f)).ToMesh("Rifle"));

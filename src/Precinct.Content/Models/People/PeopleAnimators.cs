@@ -106,11 +106,13 @@ public static class PeopleAnimators
         var c = new AnimatorController("Gunman");
         var bools = new[] { "Shoot", "Reload", "Hide", "Walk", "Look" };
         foreach (var b in bools) c.AddBool(b);
-        c.AddTrigger("Dead");
+        // "Death" is the kit health's own trigger, fired when a gangster's kit health runs out.
+        c.AddTrigger("Dead").AddTrigger("Death");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
         foreach (var b in bools) layer.AddState(b, 1f, loop: true);
         layer.AddState("die", 1.2f);
+        layer.AddAnyStateTransition("die").When("Death", AnimatorConditionMode.If).Blend(0.1f);
         layer.defaultState = "Idle";
         foreach (var b in bools)
         {
