@@ -30,35 +30,17 @@ public sealed class PedestrianTests
         return w;
     }
 
-    /// <summary>An awake pedestrian at <paramref name="at"/>, its first child the cash drop point.</summary>
+    /// <summary>The city's pedestrian at <paramref name="at"/>, awake unless told otherwise.</summary>
     static CiviliansAI Walker(Arena arena, Transform? path, Vector3 at, int start = 0, bool awake = true)
     {
-        var o = new SceneObject("Pedestrian") { layer = Layers.Pedestrians };
-        o.SetActive(false);
+        var o = CityPedestrians.Pedestrian(PeopleLooks.Civilian(3), "Pedestrian");
         o.transform.position = at;
-        var drop = new SceneObject("Cash Drop");
-        drop.transform.SetParent(o.transform, false);
-        drop.transform.localPosition = new Vector3(0f, 0.3f, 0.6f);
-        var rb = o.AddComponent<Rigidbody>();
-        rb.useGravity = false;
-        rb.mass = 70f;
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = o.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 1f, 0f);
-        capsule.height = 1.6f;
-        capsule.radius = 0.3f;
-        var agent = o.AddComponent<NavMeshAgent>();
-        agent.speed = 1.5f;
-        agent.enabled = awake;
-        Arena.Animate(o, PeopleAnimators.Civilian);
-        o.AddComponent<AudioSource>().playOnAwake = false;
-        var c = o.AddComponent<CiviliansAI>();
+        o.GetComponent<NavMeshAgent>()!.speed = 1.5f;
+        o.GetComponent<NavMeshAgent>()!.enabled = awake;
+        var c = o.GetComponent<CiviliansAI>()!;
         c.path = path;
         c.startingPoint = start;
-        c.scream = Arena.Clip("scream");
-        c.death = Arena.Clip("death");
         c.enabled = awake;
-        o.SetActive(true);
         return c;
     }
 
@@ -256,8 +238,6 @@ public sealed class PedestrianTests
     {
         using var arena = new Arena();
         var c = Walker(arena, null, new Vector3(0f, 0f, 8f));
-        c.leftFootStep = Arena.Clip("left");
-        c.rightFootStep = Arena.Clip("right");
         arena.Step();
         c.LeftFoot();
         c.RightFoot();

@@ -19,40 +19,19 @@ public sealed class RobotTests
         public float Sphere => Shooter.GetComponent<SphereCollider>()!.radius;
     }
 
-    /// <summary>A robot on the ground at <paramref name="at"/>, detection sphere of 10 m; kinematic ones stay where they are put.</summary>
+    /// <summary>The city's robot at <paramref name="at"/> with a detection sphere of 10 m; kinematic ones stay where they are put.</summary>
     static Robot Make(Arena arena, Vector3 at, bool walker = true, bool kinematic = false, float health = 20f)
     {
-        var o = new SceneObject("Robot") { layer = Layers.Robots };
-        o.SetActive(false);
-        o.transform.position = at;
-        var rb = o.AddComponent<Rigidbody>();
-        rb.mass = 200f;
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.isKinematic = kinematic;
-        var capsule = o.AddComponent<CapsuleCollider>();
-        // The feet sink a little into the ground, so standing is a contact the robot hears.
-        capsule.center = new Vector3(0f, 0.95f, 0f);
-        capsule.height = 2f;
-        capsule.radius = 0.4f;
-        var sphere = o.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = 10f;
-        o.AddComponent<NavMeshAgent>().stoppingDistance = Stopping;
-        Arena.Animate(o, PeopleAnimators.Robot);
-        o.AddComponent<RobotMover>();
-        o.AddComponent<AudioSource>().playOnAwake = false;
-        var bullet = new SceneObject("Robot Bullet");
-        bullet.SetActive(false);
-        bullet.AddComponent<EnemyBulletMover>().Lifetime = 1;
-        var shooter = o.AddComponent<EnemyRobotShooter>();
+        var o = CityEnemies.Robot(CityEnemies.RobotBullet(), "Robot", at, parachute: false);
+        o.GetComponent<Rigidbody>()!.isKinematic = kinematic;
+        o.GetComponent<SphereCollider>()!.radius = 10f;
+        o.GetComponent<NavMeshAgent>()!.stoppingDistance = Stopping;
+        var shooter = o.GetComponent<EnemyRobotShooter>()!;
         shooter.isWalker = walker;
         shooter.bulletRate = 0.5f;
-        shooter.bulletParticle = bullet;
-        shooter.gunSound = Arena.Clip("laser");
-        var h = o.AddComponent<EnemyFireGroundedRobot>();
+        var h = o.GetComponent<EnemyFireGroundedRobot>()!;
         h.enemyHealth = health;
         h.mainCanvas = new SceneObject("Robot Health Bar");
-        o.SetActive(true);
         arena.Step();
         return new Robot { Shooter = shooter, Health = h };
     }
@@ -214,12 +193,15 @@ public sealed class RobotTests
         arena.Run(0.5f);
         robot.Shooter.AttackPlayer();
         Assert.True(robot.Shoot);
-        int before = arena.World.FindObjectsOfType<EnemyBulletMover>().Length;
-        arena.Run(3f);
-        int bullets = arena.World.FindObjectsOfType<EnemyBulletMover>().Length - before;
-        // Copies live one second; a shot every 1.0 to 1.02 s keeps at most one or two in the air.
-        Assert.InRange(arena.Alive<EnemyBulletMover>(), 1, 2);
-        Assert.InRange(bullets + before, 1, 3);
+        int shots = 0;
+        var seen = new HashSet<EnemyBulletMover>();
+        for (int i = 0; i < 250; i++)
+        {
+            arena.Step();
+            foreach (var b in arena.World.FindObjectsOfType<EnemyBulletMover>()) if (seen.Add(b)) shots++;
+        }
+        // Five seconds at a shot every 1.0 to 1.02 s.
+        Assert.InRange(shots, 4, 5);
         robot.Shooter.Reload();
         Assert.False(robot.Shoot);
         Assert.True(robot.Controller.GetBool("Reload"));
@@ -280,15 +262,14 @@ public sealed class RobotTests
     public void A_parachute_robot_lands_on_the_ground_and_its_controller_starts()
     {
         using var arena = new Arena();
-        var robot = Make(arena, new Vector3(0f, 12f, 40f));
-        var chute = new SceneObject("Parachute");
-        chute.transform.SetParent(robot.Shooter.transform, false);
-        robot.Health.parachute = chute;
-        robot.Health.parachuteDrop = true;
-        robot.Health.anim!.enabled = false;
+        var o = CityEnemies.Robot(CityEnemies.RobotBullet(), "Parachute Robot", new Vector3(0f, 12f, 40f), parachute: true);
+        var robot = new Robot { Shooter = o.GetComponent<EnemyRobotShooter>()!, Health = o.GetComponent<EnemyFireGroundedRobot>()! };
+        var chute = robot.Health.parachute!;
         arena.Run(0.5f);
         Assert.False(robot.Shooter.isOnGround);
-        arena.Run(2f);
+        Assert.False(robot.Health.anim!.enabled);
+        Assert.InRange(o.GetComponent<Rigidbody>()!.velocity.Y, -4f, -1f);
+        arena.Run(4f);
         Assert.True(robot.Shooter.isOnGround);
         Assert.False(chute.activeSelf);
         Assert.True(robot.Health.anim.enabled);
