@@ -189,12 +189,20 @@ public sealed class GunmanTests
         Assert.False(g.isShooting);
     }
 
-    [Fact]
-    public void A_gunman_with_no_player_to_shoot_at_says_so_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gunman_with_no_player_to_shoot_at_says_so_once(bool destroyed)
     {
         using var arena = new Arena();
         var g = Gunman(arena, 10f);
-        g.target = null;
+        if (destroyed)
+        {
+            var decoy = new SceneObject("Decoy");
+            g.target = decoy.transform;
+            Component.Destroy(decoy);
+        }
+        else g.target = null;
         arena.Run(2f);
         Assert.Equal(1, arena.Logged("has no target"));
         Assert.False(g.isShooting);
