@@ -314,4 +314,19 @@ public sealed class GunmanTests
         Assert.False(arena.City.UI.enemy_skill!.activeSelf);
         Assert.False(arena.Player.IsDestroyed);
     }
+
+    [Fact]
+    public void The_fallen_body_tips_over_goes_slack_and_lies_still()
+    {
+        using var arena = new Arena();
+        var template = EnemyModels.Ragdoll(PeopleLooks.Gangster(2), "Fallen Gangster");
+        var body = SceneObject.Instantiate(template, new Vector3(0f, 0f, 10f), MathUtil.Euler(0f, 180f, 0f));
+        var arm = body.transform.Find(FigureBuilder.ArmL)!;
+        arena.Run(3f);
+        var rb = body.GetComponent<Rigidbody>()!;
+        Assert.True(body.transform.up.Y < 0.5f, $"still upright: up {body.transform.up}");
+        Assert.True(rb.velocity.Length() < 0.2f, $"still moving at {rb.velocity}");
+        Assert.InRange(body.transform.position.Y, -0.1f, 0.5f);
+        Assert.True(Vector3.Dot(Vector3.Transform(-Vector3.UnitY, arm.localRotation), -Vector3.UnitY) < 0.8f, "the arm still hangs straight");
+    }
 }
