@@ -75,4 +75,31 @@ public sealed class RunnerTests
         arena.Run(0.1f);
         Assert.True(r.anim.GetBool("RunNow"));
     }
+
+    [Fact]
+    public void A_running_runner_makes_for_the_escape_point_farthest_from_the_player()
+    {
+        using var arena = new Arena(0);
+        var r = Runner(arena);
+        r.sceneObject.AddComponent<NavMeshAgent>();
+        var flight = r.sceneObject.AddComponent<RunnerFlight>();
+        Transform Point(float x)
+        {
+            var t = new SceneObject("Escape Point").transform;
+            t.position = new Vector3(x, 0f, 10f);
+            return t;
+        }
+        flight.route = [Point(-30f), Point(40f)];
+        arena.Player.transform.position = new Vector3(-25f, 0f, 10f);
+        arena.Run(2f);
+        Assert.InRange(r.transform.position.X, -0.5f, 0.5f);
+        r.anim!.SetBool("RunNow", true);
+        arena.Run(4f);
+        Assert.True(r.transform.position.X > 10f, $"the runner is at {r.transform.position}");
+        r.anim.SetBool("RunNow", false);
+        arena.Run(1.5f);
+        var stop = r.transform.position;
+        arena.Run(1f);
+        Assert.True(Vector3.Distance(stop, r.transform.position) < 0.3f);
+    }
 }
