@@ -23,10 +23,9 @@ public sealed class HelicopterController : Component
     [NonSerialized] float heading;
     [NonSerialized] float pitch, roll;
 
-    protected override void Awake() => body = GetComponent<Rigidbody>();
-
     protected override void OnEnable()
     {
+        body ??= GetComponent<Rigidbody>();
         heading = transform.eulerAngles.Y;
         pitch = roll = 0f;
     }
