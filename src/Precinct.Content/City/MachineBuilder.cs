@@ -159,11 +159,12 @@ public sealed class MachineBuilder(CityMaterials m)
     {
         var missile = Parts.Empty("Tank Missile", templates);
         missile.layer = Layers.IgnoreRaycast;
-        var shell = new MeshBuilder().AddCylinder(Vector3.Zero, 0.14f, 1.1f, new Color(0.3f, 0.32f, 0.3f), 10)
-            .AddSphere(new Vector3(0f, 0.55f, 0f), 0.14f, new Color(0.8f, 0.2f, 0.1f), 8, 4);
+        var shell = new MeshBuilder().AddCylinder(Vector3.Zero, 0.18f, 1.4f, new Color(0.3f, 0.32f, 0.3f), 10)
+            .AddSphere(new Vector3(0f, 0.7f, 0f), 0.18f, new Color(0.8f, 0.2f, 0.1f), 8, 4);
         var part = Parts.Mesh("Shell", missile.transform, shell, m.plain);
         part.transform.localRotation = MathUtil.Euler(90f, 0f, 0f);
-        Parts.Mesh("Flame", missile.transform, new MeshBuilder().AddSphere(new Vector3(0f, 0f, -0.7f), 0.22f, Color.white, 8, 4), m.lamp);
+        Parts.Mesh("Flame", missile.transform, new MeshBuilder().AddSphere(new Vector3(0f, 0f, -0.9f), 0.4f, Color.white, 8, 4)
+            .AddSphere(new Vector3(0f, 0f, -1.6f), 0.25f, Color.white, 8, 4), m.lamp);
         var rb = missile.AddComponent<Rigidbody>();
         rb.mass = 1f;
         rb.useGravity = false;

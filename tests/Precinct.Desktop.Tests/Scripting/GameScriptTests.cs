@@ -2,7 +2,8 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, and the city phone ringing and starting a mission.
+/// into the city, buying the captain, the city phone ringing and starting a mission, and the city's helicopter and
+/// tank boarded, flown, driven, fired and left.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -11,6 +12,7 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [] },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
     };
 
     [WindowTheory]
