@@ -73,6 +73,11 @@ public sealed class HandOverTests
         city.Run(0.1f);
         Assert.False(game.fadeOutScreen.activeSelf);
 
+        // Hovering with no landing place in reach keeps the officer in the air.
+        city.Run(3f);
+        Assert.False(game.fadeOutScreen.activeSelf);
+        AssertHelicopter(city, true);
+
         // Flown into the police yard's landing ring.
         var ring = game.heliLandingIndication[^1].transform.parent!.position;
         city.Helicopter.GetComponent<Rigidbody>()!.position = ring + new Vector3(0f, 0.3f, 0f);
