@@ -57,12 +57,7 @@ public sealed class MachineBuilder(CityMaterials m)
         rb.angularDrag = 1f;
         rb.isKinematic = true;
         heli.AddComponent<HelicopterController>().enabled = false;
-        var sound = heli.AddComponent<AudioSource>();
-        sound.clip = VehicleSounds.Rotor;
-        sound.loop = true;
-        sound.spatialBlend = 1f;
-        sound.minDistance = 8f;
-        sound.enabled = false;
+        EngineSound(heli, VehicleSounds.Rotor, 8f);
         var rotors = heli.AddComponent<HeliCopterRotator>();
         rotors.FrontRotator = main;
         rotors.BackRotator = tail;
@@ -132,12 +127,7 @@ public sealed class MachineBuilder(CityMaterials m)
             }
         }
 
-        var engine = tank.AddComponent<AudioSource>();
-        engine.clip = VehicleSounds.TankEngine;
-        engine.loop = true;
-        engine.spatialBlend = 1f;
-        engine.minDistance = 6f;
-        engine.enabled = false;
+        EngineSound(tank, VehicleSounds.TankEngine, 6f);
         var controller = tank.AddComponent<TankController>();
         controller.tankWheels = wheels.ToArray();
         controller.missleSpawnPoint = muzzle.transform;
@@ -197,6 +187,17 @@ public sealed class MachineBuilder(CityMaterials m)
         indication.SetActive(false);
         place.AddComponent<HeliLand>();
         return place;
+    }
+
+    // Off until the machine is boarded; switching it on starts the loop.
+    static void EngineSound(SceneObject machine, AudioClip loop, float fullVolumeWithin)
+    {
+        var sound = machine.AddComponent<AudioSource>();
+        sound.clip = loop;
+        sound.loop = true;
+        sound.spatialBlend = 1f;
+        sound.minDistance = fullVolumeWithin;
+        sound.enabled = false;
     }
 
     // Dark steel links with a lighter cleat across each; it repeats along the track.

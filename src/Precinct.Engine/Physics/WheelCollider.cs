@@ -71,14 +71,8 @@ public sealed class WheelCollider : Component
         float stop = MathF.Abs(vLong) * carried / dt;
         float longForce = motorTorque / radius - MathF.Sign(vLong) * MathF.Min(brakeTorque / radius, stop);
         float latForce = -vLat * carried / dt;
-        float limit = grip * load;
-        float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
-        if (total > limit && total > 0f)
-        {
-            longForce *= limit / total;
-            latForce *= limit / total;
-        }
-        body.AddForceAtPosition(along * longForce + side * latForce, hit.point);
+        var tyre = MathUtil.ClampMagnitude(new Vector2(longForce, latForce), grip * load);
+        body.AddForceAtPosition(along * tyre.X + side * tyre.Y, hit.point);
     }
 
     // The nearest ground under the wheel that is not the wheel's own body.

@@ -16,6 +16,17 @@ public sealed class ButtonShortcut : Component
 
     protected override void Update()
     {
-        if (button != null && buttonName.Length > 0 && VirtualInput.GetButtonDown(buttonName)) button.Click();
+        if (button != null && buttonName.Length > 0 && VirtualInput.GetButtonDown(buttonName) && OnShownCanvas()) button.Click();
+    }
+
+    // A canvas switched off (the HUD under a call or a cut-scene) hides its buttons from shortcuts too.
+    bool OnShownCanvas()
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var canvas = t.sceneObject.GetComponent<Canvas>();
+            if (canvas != null && !canvas.enabled) return false;
+        }
+        return true;
     }
 }

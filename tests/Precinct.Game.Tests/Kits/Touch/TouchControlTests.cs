@@ -60,15 +60,17 @@ public sealed class TouchControlTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_shortcut_clicks_its_shown_button_once_per_press_of_the_named_button(bool shown, int clicks)
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void A_shortcut_clicks_its_shown_button_once_per_press_of_the_named_button(bool shown, bool canvasOn, int clicks)
     {
         var (world, _, button) = Control();
         button.sceneObject.AddComponent<ButtonShortcut>().buttonName = "BoardTank";
         int clicked = 0;
         button.onClick.AddListener(() => clicked++);
         button.sceneObject.SetActive(shown);
+        button.transform.parent!.sceneObject.GetComponent<Canvas>()!.enabled = canvasOn;
         VirtualInput.SetButtonDown("BoardTank");
         Frames(world, 10);
         VirtualInput.SetButtonUp("BoardTank");
