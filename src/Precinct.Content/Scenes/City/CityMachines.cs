@@ -17,7 +17,7 @@ internal static class CityMachines
     static readonly Color Key = new(0.16f, 0.2f, 0.28f, 0.9f);
 
     /// <summary>Where the gangsters' jeep waits in the missions that have one: level index, place and heading.</summary>
-    public static readonly (int level, Vector3 at, float yaw)[] JeepStops =
+    static readonly (int level, Vector3 at, float yaw)[] JeepStops =
     [
         (5, new(820f, 20f, 898f), 60f),
         (6, new(1180f, 20f, 1127f), 110f),
