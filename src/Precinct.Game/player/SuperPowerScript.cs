@@ -10,7 +10,7 @@ public sealed class SuperPowerScript : Component
     /// <summary>The phone prop in the character's hand.</summary>
     public SceneObject? mobilePhone;
 
-    /// <summary>The cash pick-up a killed civilian leaves.</summary>
+    /// <summary>The cash pick-up a pedestrian leaves when it dies.</summary>
     public SceneObject? cashCivilian;
 
     protected override void Awake() => instance = this;
