@@ -20,6 +20,8 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     readonly List<Collider> scratchColliders = new();
     int nextId;
 
+    public List<Rigidbody> Bodies => bodies;
+
     /// <summary>The fixed step the bodies' drag is worked out for.</summary>
     public float StepLength { get; private set; } = 0.02f;
 

@@ -87,7 +87,7 @@ public sealed class PhysicsWorld : WorldService
         contacts.StartStep();
         jitter.Step(dt, false);
         Registry.AfterStep();
-        triggers.Update(this, grid);
+        triggers.Update(this, grid, Registry.Bodies);
         triggers.Deliver(World);
         contacts.Deliver(World);
     }

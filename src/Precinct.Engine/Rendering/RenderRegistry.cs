@@ -1,8 +1,9 @@
 namespace Precinct.Engine;
 
 /// <summary>
-/// The enabled renderers and cameras of a world. At the end of each frame it marks every renderer that an enabled
-/// camera sees, so <see cref="Renderer.isVisible"/> works with or without a window.
+/// The enabled renderers and cameras of a world. At the end of each frame it keeps what each enabled camera sees,
+/// so <see cref="Renderer.isVisible"/> works with or without a window. PERF: a renderer is tested against those
+/// views only when someone asks, once a frame at most, so thousands of renderers nobody asks about cost nothing.
 /// </summary>
 public sealed class RenderRegistry : WorldService
 {
@@ -58,19 +59,26 @@ public sealed class RenderRegistry : WorldService
         c.registrySlot = -1;
     }
 
-    public override void EndFrame() => UpdateVisibility();
+    /// <summary>Counts the frames whose views were kept; a renderer's answer holds for one of them.</summary>
+    internal int viewsStamp { get; private set; }
 
-    public void UpdateVisibility()
+    public override void EndFrame() => KeepViews();
+
+    /// <summary>Keeps what every enabled camera sees now.</summary>
+    public void KeepViews()
     {
         frusta.Clear();
         for (int i = 0; i < cameras.Count; i++) frusta.Add(cameras[i].frustum);
-        for (int i = 0; i < renderers.Count; i++)
+        viewsStamp++;
+    }
+
+    /// <summary>Whether a kept view sees this box.</summary>
+    internal bool Seen(in Bounds b)
+    {
+        for (int k = 0; k < frusta.Count; k++)
         {
-            var r = renderers[i];
-            var b = r.bounds;
-            bool seen = false;
-            for (int k = 0; k < frusta.Count && !seen; k++) seen = frusta[k].Intersects(b);
-            r.isVisible = seen;
+            if (frusta[k].Intersects(b)) return true;
         }
+        return false;
     }
 }
