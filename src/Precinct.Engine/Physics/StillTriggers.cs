@@ -5,17 +5,19 @@ namespace Precinct.Engine;
 /// <summary>
 /// Trigger volumes without a body, hashed by cell. Such a volume can only ever overlap colliders of bodies (static
 /// against static never counts), so each step the few body colliders look up the volumes around them instead of
-/// every volume searching the city's static colliders. The index is rebuilt when a volume comes, goes, moves or
-/// gains a body.
+/// every volume searching the city's static colliders. A volume that moves (one carried by a character without a
+/// body) changes cells; the index is rebuilt when a volume comes, goes or gains a body.
 /// </summary>
 internal sealed class StillTriggers
 {
     const float InvCell = 1f / ColliderGrid.CellSize;
 
+    readonly record struct Cells(int x0, int z0, int x1, int z1);
+
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> members = new();
+    readonly List<Cells> placed = new();
     readonly List<Collider> wide = new();
-    readonly List<Vector3> placedAt = new();
     readonly List<List<Collider>> spare = new();
     bool stale = true;
     int stamp;
@@ -24,18 +26,27 @@ internal sealed class StillTriggers
 
     public void Invalidate() => stale = true;
 
-    /// <summary>Brings the index up to date with the volumes, which are checked for moves and new bodies first.</summary>
+    /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {
-        if (!stale)
+        for (int i = 0; i < members.Count && !stale; i++)
         {
-            for (int i = 0; i < members.Count && !stale; i++)
+            var t = members[i];
+            if (t.body != null || t.triggerIndex < 0 || !t.inGrid || t.inLargeList != wide.Contains(t)) stale = true;
+            else if (!t.inLargeList)
             {
-                var t = members[i];
-                stale = t.body != null || t.triggerIndex < 0 || t.pose.min != placedAt[i];
+                var now = Range(t);
+                if (now == placed[i]) continue;
+                Place(t, placed[i], false);
+                Place(t, now, true);
+                placed[i] = now;
             }
         }
-        if (!stale) return;
+        if (stale) Rebuild(triggers);
+    }
+
+    void Rebuild(List<Collider> triggers)
+    {
         stale = false;
         foreach (var list in cells.Values)
         {
@@ -44,32 +55,46 @@ internal sealed class StillTriggers
         }
         cells.Clear();
         members.Clear();
+        placed.Clear();
         wide.Clear();
-        placedAt.Clear();
         foreach (var t in triggers)
         {
             if (t.body != null || !t.inGrid) continue;
+            var range = Range(t);
             members.Add(t);
-            placedAt.Add(t.pose.min);
-            if (t.inLargeList)
+            placed.Add(range);
+            if (t.inLargeList) wide.Add(t);
+            else Place(t, range, true);
+        }
+    }
+
+    void Place(Collider t, Cells range, bool add)
+    {
+        for (int x = range.x0; x <= range.x1; x++)
+        {
+            for (int z = range.z0; z <= range.z1; z++)
             {
-                wide.Add(t);
-                continue;
-            }
-            Range(t.pose.min, t.pose.max, out int x0, out int z0, out int x1, out int z1);
-            for (int x = x0; x <= x1; x++)
-            {
-                for (int z = z0; z <= z1; z++)
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list))
                 {
-                    long key = ((long)x << 32) | (uint)z;
-                    if (!cells.TryGetValue(key, out var list))
+                    if (!add) continue;
+                    if (spare.Count > 0)
                     {
-                        list = spare.Count > 0 ? spare[^1] : new List<Collider>(4);
-                        if (spare.Count > 0) spare.RemoveAt(spare.Count - 1);
-                        cells[key] = list;
+                        list = spare[^1];
+                        spare.RemoveAt(spare.Count - 1);
                     }
-                    list.Add(t);
+                    else list = new List<Collider>(4);
+                    cells[key] = list;
                 }
+                if (add)
+                {
+                    list.Add(t);
+                    continue;
+                }
+                int at = list.IndexOf(t);
+                if (at < 0) continue;
+                list[at] = list[^1];
+                list.RemoveAt(list.Count - 1);
             }
         }
     }
@@ -80,12 +105,12 @@ internal sealed class StillTriggers
         into.Clear();
         into.AddRange(wide);
         int s = ++stamp;
-        Range(c.pose.min, c.pose.max, out int x0, out int z0, out int x1, out int z1);
-        for (int x = x0; x <= x1; x++)
+        var range = Range(c);
+        for (int x = range.x0; x <= range.x1; x++)
         {
-            for (int z = z0; z <= z1; z++)
+            for (int z = range.z0; z <= range.z1; z++)
             {
-                if (!cells.TryGetValue(((long)x << 32) | (uint)z, out var list)) continue;
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];
@@ -97,13 +122,9 @@ internal sealed class StillTriggers
         }
     }
 
-    static void Range(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
-    {
-        x0 = Cell(min.X);
-        z0 = Cell(min.Z);
-        x1 = Cell(max.X);
-        z1 = Cell(max.Z);
-    }
+    static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));
+
+    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), -1e8f, 1e8f);
 }
