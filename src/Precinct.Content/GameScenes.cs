@@ -26,6 +26,8 @@ public static class GameScenes
         registry.Register(Calibration, CalibrationScene.Build);
         registry.Register(StressCity, StressCityScene.Build);
         registry.Register(UiTestScene.Name, UiTestScene.Build);
+        registry.Register(EmptyScene.Name, EmptyScene.Build);
+        registry.Register(CrowdedCityScene.Name, CrowdedCityScene.Build);
     }
 
     public static SceneRegistry Create()

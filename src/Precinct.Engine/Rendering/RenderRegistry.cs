@@ -8,6 +8,7 @@ namespace Precinct.Engine;
 public sealed class RenderRegistry : WorldService
 {
     readonly SlotList<Renderer> renderers = new(static r => r.registrySlot, static (r, s) => r.registrySlot = s);
+    readonly SlotList<LodGroup> groups = new(static g => g.registrySlot, static (g, s) => g.registrySlot = s);
     readonly List<Camera> cameras = new();
     readonly List<Frustum> frusta = new();
 
@@ -16,6 +17,7 @@ public sealed class RenderRegistry : WorldService
 
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<LodGroup> LodGroups => groups;
 
     /// <summary>The enabled camera with the highest depth; the first enabled wins a tie.</summary>
     public Camera? mainCamera
@@ -42,6 +44,10 @@ public sealed class RenderRegistry : WorldService
     }
 
     internal void NotifyStaticChanged(MeshRenderer m) => StaticChanged?.Invoke(m);
+
+    internal void Add(LodGroup g) => groups.Add(g);
+
+    internal void Remove(LodGroup g) => groups.Remove(g);
 
     internal void Add(Camera c)
     {

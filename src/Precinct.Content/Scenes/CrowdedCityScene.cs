@@ -1,0 +1,36 @@
+using System.Numerics;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// The city as a load test for drawing and logic: "GamePlay" with 20 traffic cars, 80 pedestrians and 20 robots
+/// around the officer, who walks a loop of sidewalks round four downtown blocks with the camera behind him.
+/// </summary>
+public static class CrowdedCityScene
+{
+    public const string Name = "CrowdedCity";
+    public const int Cars = 20, Pedestrians = 80, Robots = 20;
+
+    // The sidewalks round four downtown blocks, about 1.5 km a lap.
+    public static readonly Vector3[] Loop =
+    [
+        new(1009f, 20.15f, 1019f), new(1231f, 20.15f, 1019f), new(1231f, 20.15f, 1250f), new(1009f, 20.15f, 1250f),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        GamePlayScene.Build(scene);
+        var spawner = World.Current.FindObjectOfType<TrafficSpawner>(true)!;
+        spawner.targetVehicles = Cars;
+        spawner.targetPedestrians = Pedestrians;
+        var bullet = CityEnemies.RobotBullet();
+        for (int k = 0; k < Robots; k++)
+        {
+            var at = Vector3.Lerp(Loop[k % 4], Loop[(k + 1) % 4], 0.5f) + new Vector3(k % 3 * 4f, -0.15f, 12f - k % 2 * 24f);
+            CityEnemies.Robot(bullet, $"Crowd Robot {k + 1}", at, k % 5 == 0);
+        }
+        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+    }
+}
