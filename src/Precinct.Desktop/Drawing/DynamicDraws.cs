@@ -29,7 +29,7 @@ public sealed class DynamicDraws
             var at = g.transform.position;
             float d = Vector3.Distance(eye, at);
             bool inView = d - g.reach <= far && frustum.Intersects(new Bounds(at + new Vector3(0f, g.reach * 0.5f, 0f), new Vector3(g.reach * 2f)));
-            bool asOne = g.farMesh != null && g.farMaterial != null && d > g.farDistance;
+            bool asOne = g.farMesh != null && g.farMaterial != null && d > g.farDistance && AnyShown(g.parts);
             if (!inView || asOne)
             {
                 foreach (var part in g.parts) if (part != null) hidden.Add(part);
@@ -47,6 +47,16 @@ public sealed class DynamicDraws
             if (Vector3.DistanceSquared(eye, b.ClosestPoint(eye)) > far * far || !frustum.Intersects(b)) continue;
             Add(new Item(mesh, m, r.transform.localToWorldMatrix));
         }
+    }
+
+    // A model whose parts are all switched off (hidden on purpose) shows nothing far away either.
+    static bool AnyShown(Renderer[] parts)
+    {
+        foreach (var p in parts)
+        {
+            if (p != null && p.isActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     void Add(in Item item) => (item.material.color.a < 0.999f ? seeThrough : opaque).Add(item);

@@ -9,7 +9,6 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class UiDrawer : IHostHook
 {
-    readonly UIDrawList list = new();
     UiFont? regular, bold;
     ImagePainter? images;
     TextPainter? texts;
@@ -29,9 +28,7 @@ public sealed class UiDrawer : IHostHook
     public void DrawOverlay(World world)
     {
         if (images == null || texts == null || badges == null) return;
-        // Laid out after the frame's late updates, so widgets placed there show where they were put.
-        list.Build(world);
-        var entries = list.Entries;
+        var entries = world.GetService<UIService>().DrawList.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];

@@ -55,6 +55,7 @@ public sealed class World
     readonly ComponentRegistry registry = new();
     readonly List<Component> scratch = new();
     double fixedAccumulator;
+    bool sceneJustSwapped;
     Scene? staging;
     SceneBuilder? pendingLoad;
     SceneLoad? asyncLoad;
@@ -96,6 +97,9 @@ public sealed class World
     public void Step(float realDelta)
     {
         current = this;
+        // The frame after a scene swap took as long as the swap; the new scene has nothing to catch up on.
+        if (sceneJustSwapped) realDelta = MathF.Min(realDelta, Clock.fixedDeltaTime);
+        sceneJustSwapped = false;
         Clock.Advance(realDelta);
         RunStarts();
 
@@ -622,6 +626,8 @@ public sealed class World
         }
         ActiveScene = scene;
         scene.isLoaded = true;
+        sceneJustSwapped = true;
+        fixedAccumulator = 0;
         foreach (var root in scene.roots.ToArray()) RefreshActive(root);
         SceneLoaded?.Invoke(scene);
     }

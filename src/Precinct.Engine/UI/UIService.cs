@@ -4,7 +4,8 @@ namespace Precinct.Engine;
 /// The pointer and keyboard side of the interface. Each frame, after the updates: the top-most interactable widget
 /// under the pointer is hovered; the left button going down presses it; coming up over the same one clicks it (a
 /// slider follows the pointer while held). A shortcut key clicks the top-most shown, interactable button bound to
-/// it. While the pointer is locked for mouse look, only shortcuts work.
+/// it. While the pointer is locked for mouse look, only shortcuts work. The interface is laid out once a frame, at
+/// its end: the window draws that layout, and the next frame's pointer is tested against what the player saw.
 /// </summary>
 public sealed class UIService : WorldService
 {
@@ -15,7 +16,7 @@ public sealed class UIService : WorldService
     Selectable? hovered;
     Selectable? pressed;
 
-    /// <summary>What was laid out for this frame's pointer handling.</summary>
+    /// <summary>The layout of the end of the last frame: what is drawn, and what the pointer meets.</summary>
     public UIDrawList DrawList => list;
 
     public Selectable? hoveredSelectable => hovered;
@@ -23,10 +24,12 @@ public sealed class UIService : WorldService
     public override void Frame(float dt)
     {
         var input = World.GetService<InputState>();
-        list.Build(World);
         HandlePointer(input);
         HandleShortcuts(input);
     }
+
+    /// <summary>After the late updates and the frame's destruction, so widgets show where they were put.</summary>
+    public override void EndFrame() => list.Build(World);
 
     void HandlePointer(InputState input)
     {
