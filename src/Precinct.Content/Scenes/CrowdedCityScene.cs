@@ -19,9 +19,9 @@ public static class CrowdedCityScene
         new(1009f, 20.15f, 1019f), new(1231f, 20.15f, 1019f), new(1231f, 20.15f, 1250f), new(1009f, 20.15f, 1250f),
     ];
 
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
-        GamePlayScene.Build(scene);
+        foreach (float share in GamePlayScene.Build(scene)) yield return share;
         var spawner = World.Current.FindObjectOfType<TrafficSpawner>(true)!;
         spawner.targetVehicles = Cars;
         spawner.targetPedestrians = Pedestrians;

@@ -15,7 +15,9 @@ public sealed class SceneDrawer : IDisposable
     readonly RenderRegistry registry;
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly StaticScenery scenery;
+    StaticScenery scenery;
+    StaticScenery? next;
+    Scene? nextScene;
     readonly LitShader textured = new(true);
     readonly LitShader plain = new(false);
     readonly WorldMeshPass pass = new();
@@ -36,8 +38,36 @@ public sealed class SceneDrawer : IDisposable
         registry = world.GetService<RenderRegistry>();
         scenery = new StaticScenery(registry);
         effects = new EffectsDrawer(world, registry);
-        world.SceneLoaded += _ => sceneLoadedAt = frame;
+        world.SceneLoaded += SceneLoaded;
+        world.AddScenePreparer(PrepareScene);
         if (!textured.IsReady || !plain.IsReady) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
+    }
+
+    // PERF: a scene loading in the background has its scenery merged and uploaded a slice a frame before it is
+    // shown, so its first frame does not stall on it.
+    const double PrepareBudgetMs = 6.0;
+
+    bool PrepareScene(Scene scene)
+    {
+        if (next == null || !ReferenceEquals(nextScene, scene))
+        {
+            next?.Detach();
+            next?.Clear();
+            next = new StaticScenery(registry, current: false);
+            nextScene = scene;
+        }
+        return next.Prepare(scene, PrepareBudgetMs);
+    }
+
+    void SceneLoaded(Scene scene)
+    {
+        sceneLoadedAt = frame;
+        if (next == null || !ReferenceEquals(nextScene, scene)) return;
+        scenery.Detach();
+        scenery.Clear();
+        scenery = next;
+        next = null;
+        nextScene = null;
     }
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
@@ -209,6 +239,7 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         scenery.Clear();
+        next?.Clear();
         meshes.Clear();
         effects.Dispose();
         textured.Dispose();

@@ -60,6 +60,7 @@ public sealed class World
     SceneBuilder? pendingLoad;
     SceneLoad? asyncLoad;
     readonly Queue<SceneLoad> queuedAsync = new();
+    readonly List<Func<Scene, bool>> preparers = new();
 
     public World(SceneRegistry? scenes = null)
     {
@@ -550,6 +551,12 @@ public sealed class World
         return load;
     }
 
+    /// <summary>
+    /// Adds work to do on a scene built by an asynchronous load before it is shown (the window merging its
+    /// scenery, say): called once a frame with the built, still hidden scene until it returns true.
+    /// </summary>
+    public void AddScenePreparer(Func<Scene, bool> prepare) => preparers.Add(prepare);
+
     /// <summary>Loads a scene now, outside the frame loop (start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
@@ -576,11 +583,11 @@ public sealed class World
                 load.steps = load.builder.Build(load.staging).GetEnumerator();
             }
             staging = load.staging;
-            bool more;
+            bool more = !load.built;
             try
             {
-                more = load.steps!.MoveNext();
-                if (more) load.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+                if (more) more = load.steps!.MoveNext();
+                if (more) load.progress = Math.Clamp(load.steps!.Current, 0f, 1f) * 0.9f;
             }
             finally
             {
@@ -588,12 +595,23 @@ public sealed class World
             }
             if (!more)
             {
+                // The scene's last piece took this frame; its preparation starts with the next.
+                bool justBuilt = !load.built;
+                load.built = true;
+                if (preparers.Count > 0 && (justBuilt || !Prepared(load.staging))) return;
                 Replace(load.staging);
                 load.progress = 1f;
                 load.isDone = true;
                 asyncLoad = queuedAsync.Count > 0 ? queuedAsync.Dequeue() : null;
             }
         }
+    }
+
+    bool Prepared(Scene scene)
+    {
+        bool ready = true;
+        for (int i = 0; i < preparers.Count; i++) ready &= preparers[i](scene);
+        return ready;
     }
 
     void BuildAll(SceneBuilder b, Scene scene)

@@ -14,13 +14,16 @@ public static class GamePlayScene
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the city over several frames of an asynchronous load, yielding the share done.</summary>
+    public static IEnumerable<float> Build(Scene scene)
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = MathUtil.Euler(42f, -35f, 0f);
-        var city = CityBuilder.Build();
+        BuiltCity? built = null;
+        foreach (float share in CityBuilder.Steps(c => built = c)) yield return share * 0.6f;
+        var city = built!;
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
@@ -35,8 +38,11 @@ public static class GamePlayScene
         game.CamersScript = MainCamera();
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
+        yield return 0.62f;
         var callers = CityHud.Build(game, ui);
+        yield return 0.65f;
         game.mainLevels = CityLevels.Build(callers);
+        yield return 0.7f;
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
         ui.pic1 = CityArt.Portraits[0];
@@ -45,10 +51,14 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
+        yield return 0.75f;
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game));
+        yield return 0.8f;
         CityEnemies.Build(game);
         controller.SetActive(true);
+        yield return 0.85f;
+        foreach (float share in city.Navigation.BakeSteps()) yield return 0.85f + share * 0.15f;
     }
 
     static SceneObject MainCamera()
