@@ -344,6 +344,16 @@ public sealed class World
     public SceneObject Spawn(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent) =>
         TemplateCloner.Clone(this, template, position, rotation, parent);
 
+    /// <summary>Switches a copy off to be brought back later with <see cref="Respawn"/>; its scheduled calls are dropped.</summary>
+    public void Park(SceneObject copy) => TemplateRecycler.Park(this, copy);
+
+    /// <summary>
+    /// Brings a parked copy of a template back as a fresh copy would be, at a place, and active. False when it cannot
+    /// be (destroyed, or no longer shaped like the template); spawn a new one then.
+    /// </summary>
+    public bool Respawn(SceneObject template, SceneObject parked, Vector3 position, Quaternion rotation) =>
+        TemplateRecycler.Revive(template, parked, position, rotation);
+
     internal Component SpawnComponent(Component template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var source = template.sceneObject;

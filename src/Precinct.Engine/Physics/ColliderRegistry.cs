@@ -279,9 +279,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
 
     static void CollectColliders(Transform t, List<Collider> into)
     {
-        foreach (var comp in t.sceneObject.Components)
+        var list = t.sceneObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (comp is Collider c) into.Add(c);
+            if (list[i] is Collider c) into.Add(c);
         }
         for (int i = 0; i < t.childCount; i++) CollectColliders(t.GetChild(i), into);
     }
@@ -291,9 +292,11 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     {
         for (var p = t; p != null; p = p.parent)
         {
-            foreach (var comp in p.sceneObject.Components)
+            // PERF: by index; a foreach over the read-only view boxes its enumerator, and this runs for every moved part.
+            var list = p.sceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (comp is Rigidbody rb && rb.jbody != null) return rb;
+                if (list[i] is Rigidbody rb && rb.jbody != null) return rb;
             }
         }
         return null;

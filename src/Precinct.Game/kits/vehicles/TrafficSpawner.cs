@@ -7,7 +7,8 @@ namespace Precinct.Game;
 /// The traffic spawner: keeps a number of traffic cars alive around the player, placing new ones on path nodes in a
 /// ring around the player and out of the camera's view, and counts the live vehicles and pedestrians. It holds the
 /// player's transform and the chase camera for the rest of the kit. Pedestrians are kept the same way on the
-/// sidewalks' waypoint paths: placed unseen in a ring, removed when far or done with their path.
+/// sidewalks' waypoint paths: placed unseen in a ring, removed when far or done with their path. Cars and people
+/// come from a pool: one removed is parked and brought back as the next of its kind.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -30,6 +31,10 @@ public sealed class TrafficSpawner : Component
     [NonSerialized] readonly Random random = new(1);
     [NonSerialized] float nextSpawn;
     [NonSerialized] readonly Collider[] nearby = new Collider[4];
+    [NonSerialized] readonly SpawnPool pool = new();
+
+    /// <summary>The cars and people kept for reuse.</summary>
+    public SpawnPool Pool => pool;
 
     protected override void Awake() => instance = this;
 
@@ -70,7 +75,7 @@ public sealed class TrafficSpawner : Component
         if (heading.LengthSquared() < 1e-4f) return false;
 
         var template = vehicleTemplates[random.Next(vehicleTemplates.Length)];
-        var car = SceneObject.Instantiate(template, at, MathUtil.LookRotation(heading));
+        var car = pool.Take(template, at, MathUtil.LookRotation(heading));
         var ai = car.GetComponent<AIVehicle>();
         if (ai != null)
         {
@@ -108,6 +113,7 @@ public sealed class TrafficSpawner : Component
     public float pathActiveDistance = 160f;
 
     [NonSerialized] readonly List<CiviliansAI> pedestrians = new();
+    [NonSerialized] readonly List<SceneObject> pedestrianTemplateOf = new();
     [NonSerialized] readonly List<(Transform path, int leg)> nearLegs = new();
     [NonSerialized] Vector4[] pathCentres = [];
     [NonSerialized] int checkIndex;
@@ -198,7 +204,7 @@ public sealed class TrafficSpawner : Component
         float d = Vector3.Distance(at, c.transform.position);
         if (d > pedestrianRemoveDistance || c.atPathEnd && d > pedestrianMinDistance && !Seen(c.transform.position))
         {
-            Destroy(c.sceneObject);
+            pool.Give(pedestrianTemplateOf[checkIndex], c.sceneObject);
             Forget(checkIndex);
             return;
         }
@@ -209,6 +215,8 @@ public sealed class TrafficSpawner : Component
     {
         pedestrians[index] = pedestrians[^1];
         pedestrians.RemoveAt(pedestrians.Count - 1);
+        pedestrianTemplateOf[index] = pedestrianTemplateOf[^1];
+        pedestrianTemplateOf.RemoveAt(pedestrianTemplateOf.Count - 1);
         pedestrianCount = pedestrians.Count;
     }
 
@@ -229,7 +237,7 @@ public sealed class TrafficSpawner : Component
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-4f) return false;
         var template = pedestrianTemplates[random.Next(pedestrianTemplates.Length)];
-        var o = SceneObject.Instantiate(template, spot, MathUtil.LookRotation(heading));
+        var o = pool.Take(template, spot, MathUtil.LookRotation(heading));
         var walker = o.GetComponent<CiviliansAI>();
         if (walker == null)
         {
@@ -239,6 +247,7 @@ public sealed class TrafficSpawner : Component
         walker.path = path;
         walker.startingPoint = leg + 1;
         pedestrians.Add(walker);
+        pedestrianTemplateOf.Add(template);
         pedestrianCount = pedestrians.Count;
         return true;
     }
