@@ -67,20 +67,7 @@ public sealed unsafe class UiFont
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int w = image.Width, h = image.Height;
         var source = new ReadOnlySpan<byte>(image.Data, w * h * 4).ToArray();
-        var target = new Span<byte>(image.Data, w * h * 4);
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int i = (y * w + x) * 4;
-                float glyph = source[i + 3] / 255f;
-                float shade = x >= shift && y >= shift ? source[((y - shift) * w + x - shift) * 4 + 3] / 255f * ShadowAlpha : 0f;
-                float alpha = glyph + shade * (1f - glyph);
-                byte grey = alpha > 0f ? (byte)(glyph / alpha * 255f + 0.5f) : (byte)0;
-                target[i] = target[i + 1] = target[i + 2] = grey;
-                target[i + 3] = (byte)(alpha * 255f + 0.5f);
-            }
-        }
+        BakeShadow(source, new Span<byte>(image.Data, w * h * 4), w, h, shift);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
@@ -109,6 +96,27 @@ public sealed unsafe class UiFont
         float w = 0f;
         foreach (var r in text.EnumerateRunes()) w += Advance(r.Value, size);
         return w;
+    }
+
+    /// <summary>
+    /// White glyphs (coverage in alpha) laid over their own black shadow shifted down and right: what drawing the
+    /// shadow and then the letter would have left, so a tint colours the letter and leaves the shadow black.
+    /// </summary>
+    public static void BakeShadow(ReadOnlySpan<byte> rgba, Span<byte> into, int width, int height, int shift)
+    {
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = (y * width + x) * 4;
+                float glyph = rgba[i + 3] / 255f;
+                float shade = x >= shift && y >= shift ? rgba[((y - shift) * width + x - shift) * 4 + 3] / 255f * ShadowAlpha : 0f;
+                float alpha = glyph + shade * (1f - glyph);
+                byte grey = alpha > 0f ? (byte)(glyph / alpha * 255f + 0.5f) : (byte)0;
+                into[i] = into[i + 1] = into[i + 2] = grey;
+                into[i + 3] = (byte)(alpha * 255f + 0.5f);
+            }
+        }
     }
 
     public void Unload()
