@@ -24,6 +24,9 @@ internal sealed class StillTriggers
 
     public IReadOnlyList<Collider> Members => members;
 
+    /// <summary>Volumes so wide that every collider is near them.</summary>
+    public IReadOnlyList<Collider> Wide => wide;
+
     public void Invalidate() => stale = true;
 
     /// <summary>Brings the index up to date with the volumes.</summary>
@@ -99,11 +102,10 @@ internal sealed class StillTriggers
         }
     }
 
-    /// <summary>Each volume near the collider's box, once per call.</summary>
+    /// <summary>Each volume in the cells of the collider's box, once per call (the wide ones are not among them).</summary>
     public void Near(Collider c, List<Collider> into)
     {
         into.Clear();
-        into.AddRange(wide);
         int s = ++stamp;
         var range = Range(c);
         for (int x = range.x0; x <= range.x1; x++)

@@ -68,6 +68,7 @@ internal sealed class TriggerTracker
     {
         still.Refresh(triggers);
         // Volumes without a body hear from the colliders of bodies near them.
+        var wide = still.Wide;
         for (int b = 0; b < bodies.Count; b++)
         {
             var parts = bodies[b].attached;
@@ -76,11 +77,8 @@ internal sealed class TriggerTracker
                 var c = parts[p];
                 if (!c.inGrid) continue;
                 still.Near(c, near);
-                for (int k = 0; k < near.Count; k++)
-                {
-                    var t = near[k];
-                    if (TriggerVisitor.Counts(t, c, physics)) (t.pending ??= new List<Collider>()).Add(c);
-                }
+                for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
+                for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
             }
         }
         var members = still.Members;
@@ -106,6 +104,11 @@ internal sealed class TriggerTracker
             grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
             Compare(t);
         }
+    }
+
+    static void Pair(Collider volume, Collider c, PhysicsWorld physics)
+    {
+        if (TriggerVisitor.Counts(volume, c, physics)) (volume.pending ??= new List<Collider>()).Add(c);
     }
 
     // Members found now that were not there enter; members gone exit.

@@ -16,6 +16,28 @@ public sealed class LodGroup : Component
     public float reach = 1.5f;
 
     [NonSerialized] internal int registrySlot = -1;
+    [NonSerialized] int seenStamp;
+    [NonSerialized] bool seen;
+
+    /// <summary>
+    /// Whether an enabled camera, as it stood at the end of the last frame, shows the parts themselves (in view and
+    /// nearer than <see cref="farDistance"/>); work that only moves the parts can be left undone while not. True
+    /// when there is no camera to judge by.
+    /// </summary>
+    public bool partsSeen
+    {
+        get
+        {
+            if (registrySlot < 0) return false;
+            var registry = world.GetService<RenderRegistry>();
+            if (seenStamp != registry.viewsStamp || seenStamp == 0)
+            {
+                seenStamp = registry.viewsStamp;
+                seen = registry.ShowsParts(this);
+            }
+            return seen;
+        }
+    }
 
     protected override void OnEnable() => world.GetService<RenderRegistry>().Add(this);
 

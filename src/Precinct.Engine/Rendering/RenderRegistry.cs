@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>
@@ -11,6 +13,7 @@ public sealed class RenderRegistry : WorldService
     readonly SlotList<LodGroup> groups = new(static g => g.registrySlot, static (g, s) => g.registrySlot = s);
     readonly List<Camera> cameras = new();
     readonly List<Frustum> frusta = new();
+    readonly List<Vector3> eyes = new();
 
     /// <summary>A static renderer appeared, went, or changed its mesh or material; scenery merged from it is stale.</summary>
     public event Action<MeshRenderer>? StaticChanged;
@@ -74,8 +77,28 @@ public sealed class RenderRegistry : WorldService
     public void KeepViews()
     {
         frusta.Clear();
-        for (int i = 0; i < cameras.Count; i++) frusta.Add(cameras[i].frustum);
+        eyes.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            frusta.Add(cameras[i].frustum);
+            eyes.Add(cameras[i].transform.position);
+        }
         viewsStamp++;
+    }
+
+    /// <summary>Whether a kept view sees the group's parts themselves: in view, and nearer than it turns into one mesh.</summary>
+    internal bool ShowsParts(LodGroup g)
+    {
+        // Nothing to judge by without a camera: as good as seen.
+        if (frusta.Count == 0) return true;
+        var at = g.transform.position;
+        var box = new Bounds(at + new Vector3(0f, g.reach * 0.5f, 0f), new Vector3(g.reach * 2f));
+        for (int k = 0; k < frusta.Count; k++)
+        {
+            bool near = g.farMesh == null || Vector3.Distance(eyes[k], at) - g.reach <= g.farDistance;
+            if (near && frusta[k].Intersects(box)) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a kept view sees this box.</summary>
