@@ -18,6 +18,7 @@ public sealed class SceneDrawer : IDisposable
     StaticScenery scenery;
     StaticScenery? next;
     Scene? nextScene;
+    IEnumerator<bool>? uploading;
     readonly LitShader textured = new(true);
     readonly LitShader plain = new(false);
     readonly WorldMeshPass pass = new();
@@ -55,8 +56,37 @@ public sealed class SceneDrawer : IDisposable
             next?.Clear();
             next = new StaticScenery(registry, current: false);
             nextScene = scene;
+            uploading = Uploads(scene).GetEnumerator();
         }
-        return next.Prepare(scene, PrepareBudgetMs);
+        if (!next.Prepare(scene, PrepareBudgetMs)) return false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalMilliseconds < PrepareBudgetMs)
+        {
+            if (!uploading!.MoveNext()) return true;
+        }
+        return false;
+    }
+
+    // Every texture and dynamic mesh of the scene, shown yet or not (panels that open later, templates), goes up
+    // before the scene shows, so nothing stalls the first time it appears.
+    IEnumerable<bool> Uploads(Scene scene)
+    {
+        var found = new List<Component>();
+        foreach (var root in scene.RootObjects) found.AddRange(root.GetComponentsInChildren<Component>(true));
+        foreach (var c in found)
+        {
+            switch (c)
+            {
+                case Engine.Image { sprite: { } sprite }:
+                    textures.Prepare(sprite.texture);
+                    break;
+                case Renderer { sharedMaterial.mainTexture: { } texture }:
+                    textures.Prepare(texture);
+                    break;
+            }
+            if (c is MeshRenderer { isStatic: false, mesh: { } mesh }) meshes.Prepare(mesh, frame);
+            yield return false;
+        }
     }
 
     void SceneLoaded(Scene scene)
