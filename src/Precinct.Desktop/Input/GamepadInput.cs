@@ -1,16 +1,26 @@
 using System.Numerics;
+using Precinct.Engine;
 using Raylib_cs;
 
 namespace Precinct.Desktop;
 
 /// <summary>
 /// The first connected gamepad, mapped onto the same actions as the keys: sticks move and look, triggers fire and
-/// aim (throttle and reverse at the wheel), face buttons jump, punch, kick and enter.
+/// aim (throttle and reverse at the wheel), face buttons jump, punch, kick and enter. In the menus the pad and the
+/// left stick move the focus, A presses and B goes back. It tells whether the pad is the device in use (so the
+/// interface shows its buttons) and when a pad in use is pulled out.
 /// </summary>
 public sealed class GamepadInput
 {
-    const int Pad = 0;
-    const float DeadZone = 0.2f;
+    public const int Pad = 0;
+
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public const float DeadZone = 0.2f;
+
+    // The menus' arrows: a first step at once, then a step each RepeatEvery while held past RepeatAfter.
+    const float NavigateTilt = 0.5f;
+    const float RepeatAfter = 0.4f;
+    const float RepeatEvery = 0.12f;
 
     static readonly (GamepadButton button, string context, string action)[] Buttons =
     [
@@ -31,13 +41,29 @@ public sealed class GamepadInput
         (GamepadButton.RightTrigger1, BindingCatalog.Driving, "FireMissile"),
     ];
 
+    static readonly (GamepadButton button, string name)[] MenuButtons =
+    [
+        (GamepadButton.RightFaceDown, UIService.SubmitButton),
+        (GamepadButton.RightFaceRight, UIService.CancelButton),
+    ];
+
     readonly HashSet<BindingAction> held = new();
     readonly (GamepadButton button, BindingAction action)[] buttons =
         Buttons.Select(b => (b.button, BindingCatalog.Find(b.context, b.action)!)).ToArray();
     readonly BindingAction steerLeft = BindingCatalog.Find(BindingCatalog.Driving, "SteerLeft")!;
     readonly BindingAction steerRight = BindingCatalog.Find(BindingCatalog.Driving, "SteerRight")!;
+    PadReading last;
+    Vector2 navigation;
+    float navigationHeld;
+    float nextStep;
 
     public bool connected { get; private set; }
+
+    /// <summary>The pad was the last device the player touched; the keyboard or mouse takes it back.</summary>
+    public bool inUse { get; set; }
+
+    /// <summary>A pad in use went away in this frame.</summary>
+    public bool unplugged { get; private set; }
 
     /// <summary>The left stick, x right and y forward, after the dead zone.</summary>
     public Vector2 move { get; private set; }
@@ -45,32 +71,116 @@ public sealed class GamepadInput
     /// <summary>The right stick, x right and y up, after the dead zone.</summary>
     public Vector2 look { get; private set; }
 
-    /// <summary>Reads the pad; an inactive window reads as no pad, so nothing stays pressed.</summary>
-    public void Poll(bool active)
+    /// <summary>The menus' arrow stepped this frame (x right, y up), or zero.</summary>
+    public Vector2 step { get; private set; }
+
+    /// <summary>Reads the pad from the device; an inactive window reads as no pad, so nothing stays pressed.</summary>
+    public void Poll(bool active, float dt) => Apply(active ? PadReading.FromDevice(Pad) : default, dt);
+
+    public void Apply(PadReading reading, float dt)
     {
         held.Clear();
-        connected = active && Raylib.IsGamepadAvailable(Pad);
+        unplugged = connected && !reading.connected && inUse;
+        connected = reading.connected;
         if (!connected)
         {
-            move = look = Vector2.Zero;
+            if (unplugged) inUse = false;
+            move = look = step = Vector2.Zero;
+            last = default;
             return;
         }
         foreach (var (button, action) in buttons)
         {
-            if (Raylib.IsGamepadButtonDown(Pad, button)) held.Add(action);
+            if (reading.Holds(button)) held.Add(action);
         }
-        move = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
-        look = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
+        // Pads report y downward; the game wants forward and up positive.
+        move = Shape(new Vector2(reading.leftStick.X, -reading.leftStick.Y));
+        look = Shape(new Vector2(reading.rightStick.X, -reading.rightStick.Y));
         if (move.X < -0.5f) held.Add(steerLeft);
         if (move.X > 0.5f) held.Add(steerRight);
+        if ((reading.buttons & ~last.buttons) != 0 || move != Vector2.Zero || look != Vector2.Zero) inUse = true;
+        Navigate(reading, dt);
+        last = reading;
     }
 
     public bool Holds(BindingAction action) => held.Contains(action);
 
-    // Pads report y downward; the game wants forward and up positive.
-    static Vector2 Stick(GamepadAxis x, GamepadAxis y)
+    /// <summary>Whether a menu button of the virtual layer (<see cref="UIService.SubmitButton"/>, <see cref="UIService.CancelButton"/>) is held.</summary>
+    public bool HoldsMenu(string name)
     {
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(Pad, x), -Raylib.GetGamepadAxisMovement(Pad, y));
-        return v.Length() < DeadZone ? Vector2.Zero : v;
+        if (!connected) return false;
+        foreach (var (button, n) in MenuButtons)
+        {
+            if (n == name && last.Holds(button)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The pad buttons of an action, in the pad's own names ("A", "RT").</summary>
+    public static IEnumerable<string> LabelsOf(BindingAction action)
+    {
+        foreach (var (button, context, name) in Buttons)
+        {
+            if (context == action.Context && name == action.Name) yield return Label(button);
+        }
+        if (action.Context == BindingCatalog.Driving && action.Name is "SteerLeft" or "SteerRight") yield return "Left stick";
+        if (action.Context == BindingCatalog.OnFoot && action.Name.StartsWith("Move", StringComparison.Ordinal)) yield return "Left stick";
+    }
+
+    public static string Label(GamepadButton b) => b switch
+    {
+        GamepadButton.RightFaceDown => "A",
+        GamepadButton.RightFaceRight => "B",
+        GamepadButton.RightFaceLeft => "X",
+        GamepadButton.RightFaceUp => "Y",
+        GamepadButton.LeftTrigger1 => "LB",
+        GamepadButton.RightTrigger1 => "RB",
+        GamepadButton.LeftTrigger2 => "LT",
+        GamepadButton.RightTrigger2 => "RT",
+        GamepadButton.MiddleLeft => "Back",
+        GamepadButton.MiddleRight => "Start",
+        GamepadButton.LeftThumb => "L3",
+        GamepadButton.RightThumb => "R3",
+        GamepadButton.LeftFaceUp => "Up",
+        GamepadButton.LeftFaceDown => "Down",
+        GamepadButton.LeftFaceLeft => "Left",
+        GamepadButton.LeftFaceRight => "Right",
+        _ => b.ToString(),
+    };
+
+    /// <summary>A stick past the dead zone, rescaled so movement starts from nothing just outside it.</summary>
+    public static Vector2 Shape(Vector2 v)
+    {
+        float l = v.Length();
+        if (l <= DeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (l - DeadZone) / (1f - DeadZone));
+        return v / l * scaled;
+    }
+
+    void Navigate(PadReading r, float dt)
+    {
+        var dir = Vector2.Zero;
+        if (r.Holds(GamepadButton.LeftFaceUp) || move.Y > NavigateTilt) dir = Vector2.UnitY;
+        else if (r.Holds(GamepadButton.LeftFaceDown) || move.Y < -NavigateTilt) dir = -Vector2.UnitY;
+        else if (r.Holds(GamepadButton.LeftFaceLeft) || move.X < -NavigateTilt) dir = -Vector2.UnitX;
+        else if (r.Holds(GamepadButton.LeftFaceRight) || move.X > NavigateTilt) dir = Vector2.UnitX;
+        step = Vector2.Zero;
+        if (dir == Vector2.Zero)
+        {
+            navigation = Vector2.Zero;
+            return;
+        }
+        if (dir != navigation)
+        {
+            navigation = dir;
+            navigationHeld = 0f;
+            nextStep = RepeatAfter;
+            step = dir;
+            return;
+        }
+        navigationHeld += dt;
+        if (navigationHeld < nextStep) return;
+        nextStep += RepeatEvery;
+        step = dir;
     }
 }

@@ -21,8 +21,6 @@ public sealed class ScriptRunner : IHostHook
     bool finished = true;
     Camera? freeCamera;
 
-    // Before the device poller, so a scripted key is seen in the same frame.
-    public int Order => -150;
 
     public void Start(GameHost host)
     {

@@ -3,16 +3,15 @@ using Raylib_cs;
 
 namespace Precinct.Desktop;
 
-/// <summary>The keyboard shortcut of a button, shown as a small key cap at the button's top-right corner.</summary>
+/// <summary>The shortcut of a button (a key or a gamepad button), shown as a small key cap at the button's top-right corner.</summary>
 public sealed class ShortcutBadge(UiFont font)
 {
     static readonly string[] Labels = BuildLabels();
 
     public static string Label(KeyCode key) => Labels[(int)key];
 
-    public void Draw(KeyCode key, in UIEntry e)
+    public void Draw(string label, in UIEntry e)
     {
-        string label = Labels[(int)key];
         float size = TextPainter.MinimumSize * e.scale;
         float pad = 4f * e.scale;
         float width = MathF.Max(font.Measure(label, size) + 2f * pad, size + 2f * pad);
@@ -44,6 +43,8 @@ public sealed class ShortcutBadge(UiFont font)
                 KeyCode.Escape => "Esc",
                 KeyCode.Return => "Enter",
                 KeyCode.Backspace => "Bksp",
+                KeyCode.PageUp => "PgUp",
+                KeyCode.PageDown => "PgDn",
                 KeyCode.UpArrow => "Up",
                 KeyCode.DownArrow => "Down",
                 KeyCode.LeftArrow => "Left",

@@ -1,20 +1,30 @@
 using Precinct.Engine;
+using Raylib_cs;
 
 namespace Precinct.Desktop;
 
 /// <summary>
 /// Draws every enabled canvas of the world over the 3D view: canvases by sorting order, widgets in hierarchy order,
-/// laid out in reference pixels and scaled to the window; buttons show their state tints and shortcut keys.
+/// laid out in reference pixels and scaled to the window; buttons show their state tints and their shortcut (the key
+/// bound to it now, or the gamepad button while a pad is in use); the keyboard focus shows as a ring.
 /// </summary>
-public sealed class UiDrawer : IHostHook
+public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IHostHook
 {
+    static readonly Dictionary<string, BindingAction> ActionOfButton = BindingCatalog.Actions
+        .SelectMany(a => a.Presses.Select(p => (p, a)))
+        .GroupBy(x => x.p)
+        .ToDictionary(g => g.Key, g => g.First().a, StringComparer.Ordinal);
+
+    static readonly Dictionary<BindingAction, string> PadLabel = BindingCatalog.Actions
+        .ToDictionary(a => a, a => GamepadInput.LabelsOf(a).FirstOrDefault(l => l != "Left stick") ?? "");
+
+    static readonly Raylib_cs.Color FocusColor = new(255, 206, 64, 255);
+
     readonly UIDrawList list = new();
     UiFont? regular, bold;
     ImagePainter? images;
     TextPainter? texts;
     ShortcutBadge? badges;
-
-    public int Order => 100;
 
     public void Start(GameHost host)
     {
@@ -29,6 +39,7 @@ public sealed class UiDrawer : IHostHook
         if (images == null || texts == null || badges == null) return;
         // Laid out after the frame's late updates, so widgets placed there show where they were put.
         list.Build(world);
+        var focused = world.FindService<UIService>()?.focusedSelectable;
         var entries = list.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -36,11 +47,36 @@ public sealed class UiDrawer : IHostHook
             if (e.rect.width <= 0f || e.rect.height <= 0f) continue;
             switch (e.graphic)
             {
-                case Image image: images.Draw(image, e); break;
+                case Engine.Image image: images.Draw(image, e); break;
                 case Text text: texts.Draw(text, e); break;
             }
-            if (e.isOwnerFace && e.owner is Button { shortcut: not KeyCode.None } b) badges.Draw(b.shortcut, e);
+            if (!e.isOwnerFace) continue;
+            // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
+            if (e.owner is Button b && list.IsReachable(b) && Badge(b) is { Length: > 0 } label) badges.Draw(label, e);
+            if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
         }
+    }
+
+    /// <summary>What a button's key cap says: its bound key, or with a pad in use the pad's button for it.</summary>
+    string Badge(Button b)
+    {
+        if (b.shortcutButton.Length > 0)
+        {
+            if (!ActionOfButton.TryGetValue(b.shortcutButton, out var action)) return "";
+            if (pad.inUse) return PadLabel[action];
+            var keys = settings.Settings.keyBindings.KeysOf(action);
+            return keys.Count > 0 ? ShortcutBadge.Label(keys[0]) : "";
+        }
+        if (pad.inUse) return b.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => "" };
+        return b.shortcut == KeyCode.None ? "" : ShortcutBadge.Label(b.shortcut);
+    }
+
+    static void DrawFocus(in UIEntry e)
+    {
+        float grow = 4f * e.scale;
+        float top = Engine.Screen.height - (e.rect.y + e.rect.height);
+        var ring = new Rectangle(e.rect.x - grow, top - grow, e.rect.width + 2f * grow, e.rect.height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.2f, 6, MathF.Max(2f, 3f * e.scale), FocusColor);
     }
 
     public void Stop(World world)

@@ -1,0 +1,10 @@
+namespace Precinct.Engine;
+
+/// <summary>
+/// Marks a dialog or a full-screen panel: while it is shown, the widgets drawn before it (beneath it) take neither
+/// the pointer nor keys, shortcuts and focus included, and the pointer is let go from mouse look so the player
+/// can point at the panel. The topmost shown panel decides.
+/// </summary>
+public sealed class ModalPanel : Component
+{
+}
