@@ -12,4 +12,7 @@ public enum ScriptCommand
     ExpectText,
     Quit,
     Camera,
+    Focus,
+    ExpectFocus,
+    ExpectSound,
 }

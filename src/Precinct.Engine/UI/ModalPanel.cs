@@ -7,4 +7,9 @@ namespace Precinct.Engine;
 /// </summary>
 public sealed class ModalPanel : Component
 {
+    /// <summary>
+    /// False for a briefing over play: it frees the pointer and shields what lies beneath from it, but the keys of
+    /// the buttons beneath (pause) still work.
+    /// </summary>
+    public bool holdsKeys = true;
 }

@@ -75,8 +75,8 @@ public sealed class UIDrawList
         if (panel != null && panel.enabled && !inWorld)
         {
             TopPanel = panel;
-            firstReachableSelectable = Selectables.Count;
             firstReachableEntry = Entries.Count;
+            if (panel.holdsKeys) firstReachableSelectable = Selectables.Count;
         }
         var selectable = o.GetComponent<Selectable>();
         if (selectable != null && selectable.enabled)
@@ -116,7 +116,7 @@ public sealed class UIDrawList
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), rect, origin, scale, owner, inWorld, false);
     }
 
-    /// <summary>Whether a listed widget is on or above the top panel, where the keys and the pointer reach it.</summary>
+    /// <summary>Whether a listed widget is on or above the top panel that holds the keys, where keys and focus reach it.</summary>
     public bool IsReachable(Selectable s)
     {
         for (int i = Selectables.Count - 1; i >= firstReachableSelectable; i--)
@@ -126,7 +126,7 @@ public sealed class UIDrawList
         return false;
     }
 
-    /// <summary>The listed widgets the keys and the pointer reach: those from the top panel on.</summary>
+    /// <summary>The listed widgets the keys reach: those from the top panel that holds the keys on.</summary>
     public int FirstReachable => firstReachableSelectable;
 
     /// <summary>

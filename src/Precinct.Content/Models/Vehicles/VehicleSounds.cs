@@ -2,7 +2,7 @@ using Precinct.Engine;
 
 namespace Precinct.Content;
 
-/// <summary>Synthesized horn and siren, made once.</summary>
+/// <summary>Synthesized horn, siren and engine, made once.</summary>
 public static class VehicleSounds
 {
     const int Rate = 22050;
@@ -11,6 +11,9 @@ public static class VehicleSounds
 
     /// <summary>A wail that sweeps up and down every two seconds; loops cleanly.</summary>
     public static readonly AudioClip Siren = MakeSweep("Siren", 2f);
+
+    /// <summary>A low, rough engine note that loops cleanly: whole cycles of its tones in one second.</summary>
+    public static readonly AudioClip Engine = MakeEngine("Engine");
 
     static float Square(float cycles) => cycles % 1f < 0.5f ? 0.35f : -0.35f;
 
@@ -22,6 +25,21 @@ public static class VehicleSounds
             float t = i / (float)Rate;
             float fade = MathF.Min(1f, MathF.Min(t, seconds - t) * 40f);
             samples[i] = wave(t) * fade;
+        }
+        return AudioClip.Create(name, samples, Rate);
+    }
+
+    static AudioClip MakeEngine(string name)
+    {
+        var samples = new float[Rate];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Firing pulses at 60 Hz with a growl at 30 Hz and a little whine; each a whole number of cycles per second.
+            float pulse = MathF.Pow(0.5f + 0.5f * MathF.Sin(MathF.Tau * 60f * t), 6f);
+            float growl = MathF.Sin(MathF.Tau * 30f * t) * 0.35f;
+            float whine = MathF.Sin(MathF.Tau * 240f * t) * 0.06f;
+            samples[i] = (pulse * 0.6f + growl + whine) * 0.55f - 0.1f;
         }
         return AudioClip.Create(name, samples, Rate);
     }

@@ -189,6 +189,8 @@ internal static class CityHud
     static SceneObject Instructions(Transform top, GameManager game)
     {
         var (root, box) = Dialog("Instructions", top, "ON PATROL", new Vector2(720f, 380f), true);
+        // A briefing over play: the pointer is free to press OK, and the pause key still pauses.
+        root.GetComponent<ModalPanel>()!.holdsKeys = false;
         Label("Text", box, "Walk the city with W A S D and look with the mouse.\nThe phone rings when headquarters has a mission:\nanswer it, or walk into a mission marker on the map.",
             24, Center, new Vector2(0f, 10f), new Vector2(660f, 200f));
         Button("OK Button", box, "OK", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
