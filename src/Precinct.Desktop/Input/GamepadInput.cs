@@ -52,6 +52,8 @@ public sealed class GamepadInput
         Buttons.Select(b => (b.button, BindingCatalog.Find(b.context, b.action)!)).ToArray();
     readonly BindingAction steerLeft = BindingCatalog.Find(BindingCatalog.Driving, "SteerLeft")!;
     readonly BindingAction steerRight = BindingCatalog.Find(BindingCatalog.Driving, "SteerRight")!;
+    readonly string pauseButton = BindingCatalog.Find(BindingCatalog.Global, "Pause")!.Presses[0];
+    bool pauseHeld;
     PadReading last;
     Vector2 navigation;
     float navigationHeld;
@@ -104,6 +106,31 @@ public sealed class GamepadInput
     }
 
     public bool Holds(BindingAction action) => held.Contains(action);
+
+    /// <summary>
+    /// The menus' named buttons of the virtual layer: the arrows, confirm and back. A pad in use that was pulled out
+    /// presses the pause button for one frame, as its Start button would.
+    /// </summary>
+    public void FeedMenus(InputState state)
+    {
+        state.SetButton(UIService.NavigateUp, step.Y > 0f);
+        state.SetButton(UIService.NavigateDown, step.Y < 0f);
+        state.SetButton(UIService.NavigateLeft, step.X < 0f);
+        state.SetButton(UIService.NavigateRight, step.X > 0f);
+        state.SetButton(UIService.SubmitButton, HoldsMenu(UIService.SubmitButton));
+        state.SetButton(UIService.CancelButton, HoldsMenu(UIService.CancelButton));
+        if (unplugged)
+        {
+            Log.Write("input: the gamepad was disconnected; the game pauses");
+            state.SetButton(pauseButton, true);
+            pauseHeld = true;
+        }
+        else if (pauseHeld)
+        {
+            pauseHeld = false;
+            state.SetButton(pauseButton, false);
+        }
+    }
 
     /// <summary>Whether a menu button of the virtual layer (<see cref="UIService.SubmitButton"/>, <see cref="UIService.CancelButton"/>) is held.</summary>
     public bool HoldsMenu(string name)
@@ -179,7 +206,8 @@ public sealed class GamepadInput
             return;
         }
         navigationHeld += dt;
-        if (navigationHeld < nextStep) return;
+        // A hair of slack, so frames that add up to the repeat time are not a frame late from rounding.
+        if (navigationHeld + 1e-4f < nextStep) return;
         nextStep += RepeatEvery;
         step = dir;
     }

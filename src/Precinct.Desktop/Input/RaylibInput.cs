@@ -23,11 +23,9 @@ public sealed class RaylibInput(PlayerSettingsHook settings, GamepadInput pad) :
     static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly BindingFeeder feeder = new();
-    readonly string pauseButton = BindingCatalog.Find(BindingCatalog.Global, "Pause")!.Presses[0];
     bool? lockApplied;
     bool? visibleApplied;
     bool skipMovement;
-    bool pauseHeld;
 
     public void BeforeFrame(World world, float dt)
     {
@@ -55,30 +53,8 @@ public sealed class RaylibInput(PlayerSettingsHook settings, GamepadInput pad) :
 
         feeder.FeedButtons(state, settings.Settings.keyBindings, pad);
         feeder.FeedAxes(state, delta, dt, settings.Settings, pad.move);
-        FeedMenus(state);
+        pad.FeedMenus(state);
         ApplyCursor(focused, state.uiHasPointer);
-    }
-
-    void FeedMenus(InputState state)
-    {
-        state.SetButton(UIService.NavigateUp, pad.step.Y > 0f);
-        state.SetButton(UIService.NavigateDown, pad.step.Y < 0f);
-        state.SetButton(UIService.NavigateLeft, pad.step.X < 0f);
-        state.SetButton(UIService.NavigateRight, pad.step.X > 0f);
-        state.SetButton(UIService.SubmitButton, pad.HoldsMenu(UIService.SubmitButton));
-        state.SetButton(UIService.CancelButton, pad.HoldsMenu(UIService.CancelButton));
-        // One frame of the pause button, as if Start were tapped, then let go unless a key holds it.
-        if (pad.unplugged)
-        {
-            Log.Write("input: the gamepad was disconnected; the game pauses");
-            state.SetButton(pauseButton, true);
-            pauseHeld = true;
-        }
-        else if (pauseHeld)
-        {
-            pauseHeld = false;
-            state.SetButton(pauseButton, false);
-        }
     }
 
     /// <summary>Writes every key's state; true when a key or mouse button went down this frame.</summary>
