@@ -52,22 +52,25 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             }
             if (!e.isOwnerFace) continue;
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
-            if (e.owner is Button b && list.IsReachable(b) && Badge(b) is { Length: > 0 } label) badges.Draw(label, e);
+            if (e.owner is Button b && list.IsReachable(b) && BadgeOf(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
             if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
         }
     }
 
-    /// <summary>What a button's key cap says: its bound key, or with a pad in use the pad's button for it.</summary>
-    string Badge(Button b)
+    /// <summary>
+    /// What a button's key cap says: the first key bound to the action it follows, or its own shortcut; with a pad in
+    /// use the pad's button for it (A for the Return buttons, B for the Esc ones), or nothing where the pad has none.
+    /// </summary>
+    internal static string BadgeOf(Button b, KeyBindings bindings, bool padInUse)
     {
         if (b.shortcutButton.Length > 0)
         {
             if (!ActionOfButton.TryGetValue(b.shortcutButton, out var action)) return "";
-            if (pad.inUse) return PadLabel[action];
-            var keys = settings.Settings.keyBindings.KeysOf(action);
+            if (padInUse) return PadLabel[action];
+            var keys = bindings.KeysOf(action);
             return keys.Count > 0 ? ShortcutBadge.Label(keys[0]) : "";
         }
-        if (pad.inUse) return b.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => "" };
+        if (padInUse) return b.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => "" };
         return b.shortcut == KeyCode.None ? "" : ShortcutBadge.Label(b.shortcut);
     }
 

@@ -42,6 +42,7 @@ public sealed class OptionsMenu : Component
 
     [NonSerialized] int waitFrom;
     [NonSerialized] KeyCode pendingKey;
+    [NonSerialized] Selectable? focusBefore;
     [NonSerialized] AudioSource? myAudio;
 
     static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>();
@@ -112,6 +113,7 @@ public sealed class OptionsMenu : Component
         if (operation >= options.ControlCount) return;
         Click();
         waiting = operation;
+        focusBefore = world.GetService<UIService>().focusedSelectable;
         // The key or click that chose the line is not the new key.
         waitFrom = Time.frameCount + 1;
         SetText(keyPromptText, $"PRESS THE NEW KEY FOR {options.Control(operation).action}");
@@ -123,6 +125,14 @@ public sealed class OptionsMenu : Component
         waiting = -1;
         Panels.Show(keyPrompt, false);
         Panels.Show(conflictDialog, false);
+        GiveFocusBack();
+    }
+
+    // A keyboard player goes on from the line they chose.
+    void GiveFocusBack()
+    {
+        if (focusBefore != null && focusBefore.IsInteractable()) world.GetService<UIService>().Focus(focusBefore);
+        focusBefore = null;
     }
 
     /// <summary>The answer "use it here" to a key that another operation uses: it moves over.</summary>
@@ -179,6 +189,7 @@ public sealed class OptionsMenu : Component
         Panels.Show(conflictDialog, false);
         SetText(statusText, result.detail);
         ShowControls();
+        GiveFocusBack();
     }
 
     // Esc belongs to the prompt's cancel button; a click belongs to whatever button is under the pointer.

@@ -152,6 +152,8 @@ internal static class OptionsPanel
     static void KeyPrompt(OptionsMenu menu, Transform root)
     {
         var (dialog, box) = Dialog("Key Prompt", root, "NEW KEY", new Vector2(700f, 240f));
+        // Every key but Esc is the answer here, Return and the arrows too: the cancel button takes no focus.
+        dialog.AddComponent<Canvas>().navigable = false;
         menu.keyPromptText = Label("Text", box, "", 28, Center, new Vector2(0f, 10f), new Vector2(660f, 50f), bold: true);
         Button("Cancel Key", box, "CANCEL", Bottom, new Vector2(0f, 45f), new Vector2(200f, 56f), FrontEndArt.ButtonGrey, menu,
             nameof(OptionsMenu.CancelRebind), shortcut: KeyCode.Escape, fontSize: 24);
