@@ -2,7 +2,8 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, and the city phone ringing and starting a mission.
+/// into the city, buying the captain, the city phone ringing and starting a mission, and the front end walked by
+/// keyboard alone.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -11,6 +12,7 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [] },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
+        { "FrontEnd/Scripts/keyboard-only.txt", "", [] },
     };
 
     [WindowTheory]
@@ -28,19 +30,10 @@ public sealed class GameScriptTests
             ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
             ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
         };
-        string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
+        string file = Path.Combine(GameScripts.Folder, script);
         var result = GameProcess.Run([.. args, "--width", "1280", "--height", "720", "--script", file], environment, 300, home);
         Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
         Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Precinct.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root (Precinct.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
     static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];

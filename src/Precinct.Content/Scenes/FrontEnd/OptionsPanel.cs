@@ -132,7 +132,7 @@ internal static class OptionsPanel
             (row.contextText, row.actionText, row.keysText, row.padText) = Columns(b.transform, "", "", "", "", Color.white, 22);
             menu.bindingRows[i] = row;
         }
-        menu.statusText = Label("Status", page, "", 22, Bottom, new Vector2(0f, 110f), new Vector2(920f, 30f), color: FrontEndArt.Gold, bold: true);
+        menu.statusText = Label("Status", page, "", 20, Bottom, new Vector2(0f, 92f), new Vector2(920f, 26f), color: FrontEndArt.Gold, bold: true);
         Button("Reset Keys", page, "RESET KEYS", Bottom, new Vector2(-150f, 45f), new Vector2(220f, 56f), FrontEndArt.LockRed, menu,
             nameof(OptionsMenu.ResetControls), fontSize: 22);
         Button("Previous Bindings", page, "<", Bottom, new Vector2(200f, 45f), new Vector2(70f, 56f), FrontEndArt.ButtonGrey, menu,
