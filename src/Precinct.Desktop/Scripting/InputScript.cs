@@ -16,7 +16,7 @@ namespace Precinct.Desktop;
 /// expect-scene NAME
 /// expect-text TEXT        some shown text widget contains TEXT
 /// expect-focus NAME       the keyboard focus is shown on the widget named NAME
-/// expect-sound NAME       a sound named NAME has started since the scene loaded
+/// expect-sound NAME       a sound named NAME has started since the game did
 /// camera X Y Z YAW PITCH  a free camera, degrees
 /// quit
 /// </code>
