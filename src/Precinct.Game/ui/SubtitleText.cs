@@ -15,7 +15,12 @@ public sealed class SubtitleText : Component
 
     protected override void Awake() => label = GetComponent<Text>();
 
-    protected override void LateUpdate()
+    // Panels of spoken lines show for a moment; each showing takes the size of the moment.
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    void Apply()
     {
         if (label == null) return;
         int choice = (int)MathF.Round(PlayerOptions.current?.Get(OptionSetting.SubtitleSize) ?? 1f);

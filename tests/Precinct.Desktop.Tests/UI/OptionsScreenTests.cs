@@ -145,4 +145,20 @@ public sealed class OptionsScreenTests : IDisposable
         options.Rebind(BindingCatalog.Actions.ToList().IndexOf(BindingCatalog.Find(BindingCatalog.Global, "Pause")!), KeyCode.P, false);
         Assert.Equal("P", UiDrawer.BadgeOf(pause, b, false));
     }
+
+    [Theory]
+    [InlineData(0, 24)]
+    [InlineData(1, 30)]
+    [InlineData(2, 39)]
+    public void TheCallSubtitlesOfTheCityTakeTheChosenSize(int choice, int fontSize)
+    {
+        GameManager.instance = null;
+        UIManager.instance = null;
+        world.LoadSceneNow(SceneNames.GamePlay);
+        options.Set(OptionSetting.SubtitleSize, choice);
+        var subtitle = GameManager.instance!.uiManRef!.subtitle!;
+        subtitle.SetActive(true);
+        var line = subtitle.transform.GetChild(0).GetChild(0).sceneObject.GetComponent<Text>()!;
+        Assert.Equal(fontSize, line.fontSize);
+    }
 }
