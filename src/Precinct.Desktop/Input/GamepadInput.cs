@@ -76,8 +76,19 @@ public sealed class GamepadInput
     /// <summary>The menus' arrow stepped this frame (x right, y up), or zero.</summary>
     public Vector2 step { get; private set; }
 
-    /// <summary>Reads the pad from the device; an inactive window reads as no pad, so nothing stays pressed.</summary>
-    public void Poll(bool active, float dt) => Apply(active ? PadReading.FromDevice(Pad) : default, dt);
+    /// <summary>Reads the pad from the device; an inactive window lets go of everything, without taking that for a pad pulled out.</summary>
+    public void Poll(bool active, float dt)
+    {
+        if (active)
+        {
+            Apply(PadReading.FromDevice(Pad), dt);
+            return;
+        }
+        held.Clear();
+        unplugged = false;
+        move = look = step = Vector2.Zero;
+        last = default;
+    }
 
     public void Apply(PadReading reading, float dt)
     {
