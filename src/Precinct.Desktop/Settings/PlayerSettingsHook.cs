@@ -44,7 +44,7 @@ public sealed class PlayerSettingsHook(GamepadInput pad) : IHostHook
         var defaults = new HostOptions();
         if (o.windowedAsked || o.fullscreenAsked) commandLineMode = o.fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
         commandLineSize = o.width != defaults.width || o.height != defaults.height;
-        // Measuring wants the real cost of a frame, not the wait for the display.
+        // Measuring wants the real cost of a frame: no wait for the display or for a frame cap.
         measuring = o.stats;
         ApplyWindow();
     }
@@ -101,6 +101,6 @@ public sealed class PlayerSettingsHook(GamepadInput pad) : IHostHook
         Screen.fullScreen = mode != WindowMode.Windowed;
         if (s.vsync && !measuring) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(s.frameCap);
+        Raylib.SetTargetFPS(measuring ? 0 : s.frameCap);
     }
 }
