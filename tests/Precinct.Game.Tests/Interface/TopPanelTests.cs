@@ -13,14 +13,20 @@ public sealed class TopPanelTests
 {
     static SceneRegistry Scenes() => GameScenes.Create();
 
-    static void Tap(World world, KeyCode key)
+    // Down for a frame, up for the next.
+    static void Pulse(World world, Action<InputState, bool> set)
     {
         var input = world.GetService<InputState>();
-        input.SetKey(key, true);
+        set(input, true);
         world.Step(0.02f);
-        input.SetKey(key, false);
+        set(input, false);
         world.Step(0.02f);
     }
+
+    static void Tap(World world, KeyCode key) => Pulse(world, (input, down) => input.SetKey(key, down));
+
+    /// <summary>A named button of the virtual layer, as the key bindings press it.</summary>
+    static void Press(World world, string virtualButton) => Pulse(world, (input, down) => input.SetButton(virtualButton, down));
 
     static SceneObject Shown(World world, string name) =>
         world.FindObjectsOfType<UIRect>(includeInactive: true).Select(t => t.sceneObject).First(o => o.name == name);
@@ -95,15 +101,6 @@ public sealed class TopPanelTests
         Assert.Equal(SceneNames.Menu, w.World.ActiveScene.name);
         Assert.True(Shown(w.World, "Bonus Dialog").activeSelf);
         Assert.False(Shown(w.World, "Quit Dialog").activeSelf);
-    }
-
-    static void Press(World world, string virtualButton)
-    {
-        var input = world.GetService<InputState>();
-        input.SetButton(virtualButton, true);
-        world.Step(0.02f);
-        input.SetButton(virtualButton, false);
-        world.Step(0.02f);
     }
 
     [Fact]
