@@ -6,8 +6,9 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// The first connected gamepad, mapped onto the same actions as the keys: sticks move and look, triggers fire and
-/// aim (throttle and reverse at the wheel), face buttons jump, punch, kick and enter. In the menus the pad and the
-/// left stick move the focus, A presses and B goes back. It tells whether the pad is the device in use (so the
+/// aim (throttle and reverse at the wheel, climb and descend in the air), face buttons jump, punch, kick and enter,
+/// the pad's up and down board the helicopter and the tank. In the menus the pad and the left stick move the focus,
+/// A presses and B goes back. It tells whether the pad is the device in use (so the
 /// interface shows its buttons) and when a pad in use is pulled out.
 /// </summary>
 public sealed class GamepadInput
@@ -39,6 +40,23 @@ public sealed class GamepadInput
         (GamepadButton.LeftTrigger2, BindingCatalog.Driving, "Reverse"),
         (GamepadButton.RightFaceLeft, BindingCatalog.Driving, "HandBrake"),
         (GamepadButton.RightTrigger1, BindingCatalog.Driving, "FireMissile"),
+        (GamepadButton.LeftFaceUp, BindingCatalog.Global, "BoardHelicopter"),
+        (GamepadButton.LeftFaceDown, BindingCatalog.Global, "BoardTank"),
+        (GamepadButton.RightTrigger2, BindingCatalog.Flying, "Climb"),
+        (GamepadButton.LeftTrigger2, BindingCatalog.Flying, "Descend"),
+        (GamepadButton.LeftTrigger1, BindingCatalog.Flying, "TurnLeft"),
+        (GamepadButton.RightTrigger1, BindingCatalog.Flying, "TurnRight"),
+    ];
+
+    // The left stick leaned past half way holds these, as a key would.
+    static readonly (string context, string action, Vector2 lean)[] Leans =
+    [
+        (BindingCatalog.Driving, "SteerLeft", -Vector2.UnitX),
+        (BindingCatalog.Driving, "SteerRight", Vector2.UnitX),
+        (BindingCatalog.Flying, "FlyLeft", -Vector2.UnitX),
+        (BindingCatalog.Flying, "FlyRight", Vector2.UnitX),
+        (BindingCatalog.Flying, "FlyForward", Vector2.UnitY),
+        (BindingCatalog.Flying, "FlyBack", -Vector2.UnitY),
     ];
 
     static readonly (GamepadButton button, string name)[] MenuButtons =
@@ -50,8 +68,8 @@ public sealed class GamepadInput
     readonly HashSet<BindingAction> held = new();
     readonly (GamepadButton button, BindingAction action)[] buttons =
         Buttons.Select(b => (b.button, BindingCatalog.Find(b.context, b.action)!)).ToArray();
-    readonly BindingAction steerLeft = BindingCatalog.Find(BindingCatalog.Driving, "SteerLeft")!;
-    readonly BindingAction steerRight = BindingCatalog.Find(BindingCatalog.Driving, "SteerRight")!;
+    readonly (BindingAction action, Vector2 lean)[] leans =
+        Leans.Select(l => (BindingCatalog.Find(l.context, l.action)!, l.lean)).ToArray();
     readonly string pauseButton = BindingCatalog.Find(BindingCatalog.Global, "Pause")!.Presses[0];
     bool pauseHeld;
     PadReading last;
@@ -109,8 +127,10 @@ public sealed class GamepadInput
         // Pads report y downward; the game wants forward and up positive.
         move = Shape(new Vector2(reading.leftStick.X, -reading.leftStick.Y));
         look = Shape(new Vector2(reading.rightStick.X, -reading.rightStick.Y));
-        if (move.X < -0.5f) held.Add(steerLeft);
-        if (move.X > 0.5f) held.Add(steerRight);
+        foreach (var (action, lean) in leans)
+        {
+            if (Vector2.Dot(move, lean) > 0.5f) held.Add(action);
+        }
         if ((reading.buttons & ~last.buttons) != 0 || move != Vector2.Zero || look != Vector2.Zero) inUse = true;
         Navigate(reading, dt);
         last = reading;
@@ -154,36 +174,37 @@ public sealed class GamepadInput
         return false;
     }
 
-    /// <summary>The pad buttons of an action, in the pad's own names ("A", "RT").</summary>
-    public static IEnumerable<string> LabelsOf(BindingAction action)
+    /// <summary>What the pad does for an action, as printed on the pad ("RT", "A", "L-stick"), or null.</summary>
+    public static string? Label(BindingAction action)
     {
         foreach (var (button, context, name) in Buttons)
         {
-            if (context == action.Context && name == action.Name) yield return Label(button);
+            if (context == action.Context && name == action.Name) return ButtonLabel(button);
         }
-        if (action.Context == BindingCatalog.Driving && action.Name is "SteerLeft" or "SteerRight") yield return "Left stick";
-        if (action.Context == BindingCatalog.OnFoot && action.Name.StartsWith("Move", StringComparison.Ordinal)) yield return "Left stick";
+        foreach (var (context, name, _) in Leans)
+        {
+            if (context == action.Context && name == action.Name) return "L-stick";
+        }
+        // Walking is the stick itself, not a lean of it.
+        return action.Context == BindingCatalog.OnFoot && action.Presses.Length == 0 ? "L-stick" : null;
     }
 
-    public static string Label(GamepadButton b) => b switch
+    static string ButtonLabel(GamepadButton button) => button switch
     {
         GamepadButton.RightFaceDown => "A",
-        GamepadButton.RightFaceRight => "B",
         GamepadButton.RightFaceLeft => "X",
+        GamepadButton.RightFaceRight => "B",
         GamepadButton.RightFaceUp => "Y",
-        GamepadButton.LeftTrigger1 => "LB",
-        GamepadButton.RightTrigger1 => "RB",
-        GamepadButton.LeftTrigger2 => "LT",
         GamepadButton.RightTrigger2 => "RT",
-        GamepadButton.MiddleLeft => "Back",
+        GamepadButton.LeftTrigger2 => "LT",
+        GamepadButton.RightTrigger1 => "RB",
+        GamepadButton.LeftTrigger1 => "LB",
+        GamepadButton.LeftThumb => "LS",
         GamepadButton.MiddleRight => "Start",
-        GamepadButton.LeftThumb => "L3",
-        GamepadButton.RightThumb => "R3",
-        GamepadButton.LeftFaceUp => "Up",
-        GamepadButton.LeftFaceDown => "Down",
-        GamepadButton.LeftFaceLeft => "Left",
-        GamepadButton.LeftFaceRight => "Right",
-        _ => b.ToString(),
+        GamepadButton.MiddleLeft => "Back",
+        GamepadButton.LeftFaceUp => "Pad up",
+        GamepadButton.LeftFaceDown => "Pad down",
+        _ => button.ToString(),
     };
 
     /// <summary>A stick past the dead zone, rescaled so movement starts from nothing just outside it.</summary>

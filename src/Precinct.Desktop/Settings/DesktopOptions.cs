@@ -100,7 +100,7 @@ public sealed class DesktopOptions : IPlayerOptions
     public ControlBinding Control(int index)
     {
         var a = BindingCatalog.Actions[index];
-        return new ControlBinding(ContextName(a.Context), ActionName(a), KeysOf(a), string.Join(" / ", GamepadInput.LabelsOf(a)));
+        return new ControlBinding(ContextName(a.Context), ActionName(a), KeysOf(a), GamepadInput.Label(a) ?? "");
     }
 
     public BindResult Rebind(int index, KeyCode key, bool takeOver)

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Precinct.Desktop;
 
-/// <summary>The shortcut of a button (a key or a gamepad button), shown as a small key cap at the button's top-right corner.</summary>
+/// <summary>The shortcut of a button (a key, a pad button, or both), shown as a small cap at its top-right corner.</summary>
 public sealed class ShortcutBadge(UiFont font)
 {
     static readonly string[] Labels = BuildLabels();

@@ -5,19 +5,11 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// Draws every enabled canvas of the world over the 3D view: canvases by sorting order, widgets in hierarchy order,
-/// laid out in reference pixels and scaled to the window; buttons show their state tints and their shortcut (the key
-/// bound to it now, or the gamepad button while a pad is in use); the keyboard focus shows as a ring.
+/// laid out in reference pixels and scaled to the window; buttons show their state tints and their shortcut (the keys
+/// and pad button bound to it now, or only the pad's while a pad is in use); the keyboard focus shows as a ring.
 /// </summary>
 public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IHostHook
 {
-    static readonly Dictionary<string, BindingAction> ActionOfButton = BindingCatalog.Actions
-        .SelectMany(a => a.Presses.Select(p => (p, a)))
-        .GroupBy(x => x.p)
-        .ToDictionary(g => g.Key, g => g.First().a, StringComparer.Ordinal);
-
-    static readonly Dictionary<BindingAction, string> PadLabel = BindingCatalog.Actions
-        .ToDictionary(a => a, a => GamepadInput.LabelsOf(a).FirstOrDefault(l => l != "Left stick") ?? "");
-
     static readonly Raylib_cs.Color FocusColor = new(255, 206, 64, 255);
 
     readonly UIDrawList list = new();
@@ -25,6 +17,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
     ImagePainter? images;
     TextPainter? texts;
     ShortcutBadge? badges;
+    readonly ControlLabels controls = new();
 
     public void Start(GameHost host)
     {
@@ -52,26 +45,9 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             }
             if (!e.isOwnerFace) continue;
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
-            if (e.owner is Button b && list.IsReachable(b) && BadgeOf(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
+            if (e.owner is Button b && list.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
             if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
         }
-    }
-
-    /// <summary>
-    /// What a button's key cap says: the first key bound to the action it follows, or its own shortcut; with a pad in
-    /// use the pad's button for it (A for the Return buttons, B for the Esc ones), or nothing where the pad has none.
-    /// </summary>
-    internal static string BadgeOf(Button b, KeyBindings bindings, bool padInUse)
-    {
-        if (b.shortcutButton.Length > 0)
-        {
-            if (!ActionOfButton.TryGetValue(b.shortcutButton, out var action)) return "";
-            if (padInUse) return PadLabel[action];
-            var keys = bindings.KeysOf(action);
-            return keys.Count > 0 ? ShortcutBadge.Label(keys[0]) : "";
-        }
-        if (padInUse) return b.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => "" };
-        return b.shortcut == KeyCode.None ? "" : ShortcutBadge.Label(b.shortcut);
     }
 
     static void DrawFocus(in UIEntry e)

@@ -82,26 +82,43 @@ public sealed class OptionsMenu : Component
 
     void Scroll(int direction)
     {
-        int count = PlayerOptions.current?.ControlCount ?? 0;
-        int per = Math.Max(bindingRows.Length, 1);
-        int last = Math.Max(0, (count - 1) / per * per);
-        firstControl = Math.Clamp(firstControl + direction * per, 0, last);
+        var starts = PageStarts();
+        int at = Math.Max(0, starts.FindLastIndex(s => s <= firstControl));
+        firstControl = starts[Math.Clamp(at + direction, 0, starts.Count - 1)];
         ShowControls();
+    }
+
+    /// <summary>Where each page of the list begins: a page holds the lines of one context, as many as fit.</summary>
+    List<int> PageStarts()
+    {
+        var starts = new List<int> { 0 };
+        var options = PlayerOptions.current;
+        int count = options?.ControlCount ?? 0;
+        int per = Math.Max(bindingRows.Length, 1);
+        for (int i = 1, onPage = 1; i < count; i++, onPage++)
+        {
+            if (onPage < per && options!.Control(i).context == options.Control(i - 1).context) continue;
+            starts.Add(i);
+            onPage = 0;
+        }
+        return starts;
     }
 
     void ShowControls()
     {
         var options = PlayerOptions.current;
         int count = options?.ControlCount ?? 0;
+        var starts = PageStarts();
+        int page = Math.Max(0, starts.FindLastIndex(s => s <= firstControl));
+        int end = page + 1 < starts.Count ? starts[page + 1] : count;
         for (int i = 0; i < bindingRows.Length; i++)
         {
             int operation = firstControl + i;
-            bool shown = options != null && operation < count;
+            bool shown = options != null && operation < end;
             Panels.Show(bindingRows[i].sceneObject, shown);
             if (shown) bindingRows[i].Show(operation, options!.Control(operation));
         }
-        int per = Math.Max(bindingRows.Length, 1);
-        SetText(listPageText, $"{firstControl / per + 1} / {Math.Max(1, (count + per - 1) / per)}");
+        SetText(listPageText, $"{page + 1} / {starts.Count}");
     }
 
     /// <summary>Waits for the key that the operation on this line of the list is to have.</summary>
@@ -110,7 +127,7 @@ public sealed class OptionsMenu : Component
         var options = PlayerOptions.current;
         if (options == null || line < 0 || line >= bindingRows.Length) return;
         int operation = firstControl + line;
-        if (operation >= options.ControlCount) return;
+        if (operation >= options.ControlCount || !bindingRows[line].sceneObject.activeSelf) return;
         Click();
         waiting = operation;
         focusBefore = world.GetService<UIService>().focusedSelectable;

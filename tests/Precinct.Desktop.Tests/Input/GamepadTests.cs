@@ -97,7 +97,7 @@ public sealed class GamepadTests
         pad.Apply(Pad(GamepadButton.RightFaceDown, GamepadButton.RightFaceRight), 0.02f);
         Assert.True(pad.Holds(Action(BindingCatalog.OnFoot, "Jump")) && pad.Holds(Action(BindingCatalog.OnFoot, "Kick")));
         Assert.True(pad.HoldsMenu(UIService.SubmitButton) && pad.HoldsMenu(UIService.CancelButton));
-        Assert.Equal(["A"], GamepadInput.LabelsOf(Action(BindingCatalog.OnFoot, "Jump")));
+        Assert.Equal("A", GamepadInput.Label(Action(BindingCatalog.OnFoot, "Jump")));
     }
 
     [Fact]

@@ -2,8 +2,8 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, the city phone ringing and starting a mission, and the front end walked by
-/// keyboard alone.
+/// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
+/// boarded, flown, driven, fired and left, and the front end walked by keyboard alone.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -13,6 +13,7 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
         { "FrontEnd/Scripts/keyboard-only.txt", "", [] },
+        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
     };
 
     [WindowTheory]

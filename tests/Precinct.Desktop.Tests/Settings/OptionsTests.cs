@@ -68,7 +68,7 @@ public sealed class OptionsTests : IDisposable
         var o = Options();
         Assert.Equal(BindingCatalog.Actions.Count, o.ControlCount);
         Assert.Equal(new ControlBinding("ON FOOT", "FIRE", "LMB", "RT"), o.Control(Index(BindingCatalog.OnFoot, "Fire")));
-        Assert.Equal(new ControlBinding("ON FOOT", "MOVE FORWARD", "W / Up", "Left stick"), o.Control(Index(BindingCatalog.OnFoot, "MoveForward")));
+        Assert.Equal(new ControlBinding("ON FOOT", "MOVE FORWARD", "W / Up", "L-stick"), o.Control(Index(BindingCatalog.OnFoot, "MoveForward")));
         Assert.Equal(new ControlBinding("ANY TIME", "PAUSE", "Esc", "Start"), o.Control(Index(BindingCatalog.Global, "Pause")));
         o.Rebind(Index(BindingCatalog.OnFoot, "Fire"), KeyCode.K, false);
         Assert.Equal("K", o.Control(Index(BindingCatalog.OnFoot, "Fire")).keys);

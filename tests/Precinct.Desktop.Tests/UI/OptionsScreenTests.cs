@@ -51,7 +51,7 @@ public sealed class OptionsScreenTests : IDisposable
         Tap(KeyCode.O);
         UI.FindButton("CONTROLS Tab")!.Click();
         world.Step(0.02f);
-        // Page two of the list starts with the operations on foot.
+        // Each page holds one context: the second starts with the operations on foot.
         Tap(KeyCode.PageDown);
     }
 
@@ -61,6 +61,24 @@ public sealed class OptionsScreenTests : IDisposable
         Tap(KeyCode.Return);
         Assert.True(Shown("Key Prompt"), $"choosing {line} did not ask for a key");
         Tap(key);
+    }
+
+    [Fact]
+    public void TheListShowsEveryOperationOncePageByPageAndEachPageOneContext()
+    {
+        Tap(KeyCode.O);
+        UI.FindButton("CONTROLS Tab")!.Click();
+        world.Step(0.02f);
+        var seen = new List<string>();
+        for (int page = 0; page < 12; page++)
+        {
+            var lines = world.FindObjectsOfType<BindingRow>().OrderBy(r => r.index).ToList();
+            Assert.Single(lines.Select(l => l.contextText!.text).Distinct());
+            seen.AddRange(lines.Select(l => l.contextText!.text + " " + l.actionText!.text));
+            Tap(KeyCode.PageDown);
+        }
+        var all = Enumerable.Range(0, options.ControlCount).Select(i => options.Control(i)).Select(c => c.context + " " + c.action).ToList();
+        Assert.Equal(all, seen.Distinct());
     }
 
     [Fact]
@@ -118,6 +136,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void EscWhileWaitingForAKeyCancelsOnlyTheWaitAndResetRestoresTheDefaults()
     {
         OpenControls();
+        Tap(KeyCode.PageDown);
         Rebind("Bind KICK", KeyCode.Escape);
         Assert.False(Shown("Key Prompt"));
         Assert.True(Shown("Options"));
@@ -139,11 +158,12 @@ public sealed class OptionsScreenTests : IDisposable
         var buy = new SceneObject("Buy").AddComponent<Button>();
         buy.shortcut = KeyCode.B;
         var b = options.Settings.keyBindings;
+        var labels = new ControlLabels();
 
-        Assert.Equal(("Esc", "Enter", "B"), (UiDrawer.BadgeOf(pause, b, false), UiDrawer.BadgeOf(ok, b, false), UiDrawer.BadgeOf(buy, b, false)));
-        Assert.Equal(("Start", "A", ""), (UiDrawer.BadgeOf(pause, b, true), UiDrawer.BadgeOf(ok, b, true), UiDrawer.BadgeOf(buy, b, true)));
+        Assert.Equal(("Esc · Start", "Enter", "B"), (labels.Of(pause, b, false), labels.Of(ok, b, false), labels.Of(buy, b, false)));
+        Assert.Equal(("Start", "A", null), (labels.Of(pause, b, true), labels.Of(ok, b, true), labels.Of(buy, b, true)));
         options.Rebind(BindingCatalog.Actions.ToList().IndexOf(BindingCatalog.Find(BindingCatalog.Global, "Pause")!), KeyCode.P, false);
-        Assert.Equal("P", UiDrawer.BadgeOf(pause, b, false));
+        Assert.Equal("P · Start", labels.Of(pause, b, false));
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public static class GamePlayScene
         ui.pic3 = CityArt.Portraits[2];
         ui.mapIcon = Markers();
         Places(game, city);
+        CityMachines.Build(game, city, game.mainLevels);
         Sounds(ui);
         Traffic(game);
         controller.SetActive(true);
@@ -85,8 +86,6 @@ public static class GamePlayScene
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
         controls.onFootControls = Hidden("On Foot Controls");
-        controls.helicopterControls = Hidden("Helicopter Controls");
-        controls.tankControls = Hidden("Tank Controls");
         game.gameUiController = controls;
     }
 

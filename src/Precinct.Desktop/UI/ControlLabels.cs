@@ -1,0 +1,53 @@
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Desktop;
+
+/// <summary>
+/// The badge text of a button. One that stands for a named button of the touch layer shows the first key the player
+/// bound to it and the pad button, e.g. "W · RT", kept per name until the bound key changes; one with a key of its
+/// own shows that key. While a pad is in use the pad's button alone shows: the bound one, A for the Return buttons
+/// and B for the Esc ones, nothing where the pad has none.
+/// </summary>
+public sealed class ControlLabels
+{
+    readonly Dictionary<string, (KeyCode key, string? label)> cache = new();
+
+    public string? Of(Button button, KeyBindings bindings, bool padInUse)
+    {
+        string? name = NameOf(button);
+        if (!string.IsNullOrEmpty(name))
+        {
+            if (!padInUse) return Of(name, bindings);
+            var action = ActionPressing(name);
+            return action == null ? null : GamepadInput.Label(action);
+        }
+        if (padInUse) return button.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => null };
+        return button.shortcut == KeyCode.None ? null : ShortcutBadge.Label(button.shortcut);
+    }
+
+    public string? Of(string buttonName, KeyBindings bindings)
+    {
+        var action = ActionPressing(buttonName);
+        if (action == null) return null;
+        var keys = bindings.KeysOf(action);
+        var key = keys.Count > 0 ? keys[0] : KeyCode.None;
+        if (cache.TryGetValue(buttonName, out var known) && known.key == key) return known.label;
+        string? pad = GamepadInput.Label(action);
+        string? label = key == KeyCode.None ? pad : pad == null ? ShortcutBadge.Label(key) : ShortcutBadge.Label(key) + " · " + pad;
+        cache[buttonName] = (key, label);
+        return label;
+    }
+
+    static string? NameOf(Button button) =>
+        button.shortcutButton.Length > 0 ? button.shortcutButton : button.GetComponent<VirtualButton>()?.buttonName;
+
+    static BindingAction? ActionPressing(string buttonName)
+    {
+        foreach (var a in BindingCatalog.Actions)
+        {
+            if (Array.IndexOf(a.Presses, buttonName) >= 0) return a;
+        }
+        return null;
+    }
+}
