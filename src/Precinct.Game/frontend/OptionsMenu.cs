@@ -22,7 +22,7 @@ public sealed class OptionsMenu : Component
     public OptionRow[] rows = [];
     public BindingRow[] bindingRows = [];
 
-    /// <summary>"1 / 3": which part of the list shows.</summary>
+    /// <summary>"2 / 6": which page of the list shows.</summary>
     public Text? listPageText;
 
     /// <summary>A line for the player: what the last rebinding did.</summary>
@@ -109,8 +109,8 @@ public sealed class OptionsMenu : Component
         var options = PlayerOptions.current;
         int count = options?.ControlCount ?? 0;
         var starts = PageStarts();
-        int page = Math.Max(0, starts.FindLastIndex(s => s <= firstControl));
-        int end = page + 1 < starts.Count ? starts[page + 1] : count;
+        int shownPage = Math.Max(0, starts.FindLastIndex(s => s <= firstControl));
+        int end = shownPage + 1 < starts.Count ? starts[shownPage + 1] : count;
         for (int i = 0; i < bindingRows.Length; i++)
         {
             int operation = firstControl + i;
@@ -118,7 +118,7 @@ public sealed class OptionsMenu : Component
             Panels.Show(bindingRows[i].sceneObject, shown);
             if (shown) bindingRows[i].Show(operation, options!.Control(operation));
         }
-        SetText(listPageText, $"{page + 1} / {starts.Count}");
+        SetText(listPageText, $"{shownPage + 1} / {starts.Count}");
     }
 
     /// <summary>Waits for the key that the operation on this line of the list is to have.</summary>
@@ -158,7 +158,7 @@ public sealed class OptionsMenu : Component
         var options = PlayerOptions.current;
         if (options == null || waiting < 0) return;
         Click();
-        Finish(options, options.Rebind(waiting, pendingKey, true));
+        Finish(options.Rebind(waiting, pendingKey, true));
     }
 
     public void ResetControls()
@@ -196,10 +196,10 @@ public sealed class OptionsMenu : Component
             Panels.Show(conflictDialog, true);
             return;
         }
-        Finish(options, result);
+        Finish(result);
     }
 
-    void Finish(IPlayerOptions options, BindResult result)
+    void Finish(BindResult result)
     {
         waiting = -1;
         Panels.Show(keyPrompt, false);
