@@ -3,21 +3,22 @@ using Precinct.Engine;
 namespace Precinct.Game;
 
 /// <summary>
-/// A pedestrian: hurt, it screams and runs for a while; out of health, it dies once, pays the player and, when the
-/// player is on foot, leaves a cash pick-up behind.
+/// A pedestrian walking a path of waypoints: panics and runs when hurt, dies when its health runs out or the player's
+/// car hits it fast, and pays a cash reward when it dies.
 /// </summary>
 public sealed class CiviliansAI : Component
 {
-    public const string RunParameter = "isRun";
-    public const string DeadParameter = "Dead";
+    public const string WaypointTag = "waypoint";
+    public const int CashReward = 50;
 
     public Transform? path;
     public int startingPoint;
+    public AudioClip? leftFootStep, rightFootStep;
     public AudioClip? scream;
     public AudioClip? ManVoice, WomenVoice;
     public AudioClip? death;
     public AudioSource? deathAudio;
-    [NonSerialized] Transform[] points = [];
+    [NonSerialized] Transform[]? points;
     [NonSerialized] NavMeshAgent? agent;
     [NonSerialized] int counter;
     [NonSerialized] Transform? target;
@@ -27,17 +28,60 @@ public sealed class CiviliansAI : Component
     public AudioSource? whatWrongWithYouAudioSource;
     public bool isMan;
 
-    public bool IsDead => isDead;
+    [NonSerialized] Animator? animator;
+
+    public bool dead => isDead;
+
+    /// <summary>Standing at the last point of its path, with nowhere left to go.</summary>
+    public bool atPathEnd => points is { Length: > 0 } p && target == p[^1] && counter == 0;
+
+    public Transform? walkingTo => target;
+
+    protected override void Awake() => animator = GetComponent<Animator>();
 
     protected override void Start()
     {
-        deathAudio = myAudio = GetComponent<AudioSource>();
+        myAudio = deathAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavMeshAgent>();
-        if (path == null) return;
-        points = new Transform[path.childCount];
-        for (int i = 0; i < points.Length; i++) points[i] = path.GetChild(i);
+        int count = path != null ? path.childCount : 0;
+        points = new Transform[count];
+        for (int i = 0; i < count; i++) points[i] = path!.GetChild(i);
         counter = startingPoint;
-        if (startingPoint >= 0 && startingPoint < points.Length) target = points[startingPoint];
+        if (count < 2) Log.Write($"{name} has a path of {count} point{(count == 1 ? "" : "s")} to walk.");
+        if (startingPoint >= 0 && startingPoint < count) target = points[startingPoint];
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (agent != null && agent.enabled && target != null) agent.SetDestination(target.position);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(WaypointTag) || points == null || path == null) return;
+        counter += 1;
+        for (int i = 0; i < path.childCount; i++)
+        {
+            if (path.GetChild(i).name != other.name) continue;
+            // Past the end (other paths' waypoints count too): the pedestrian stays at its last point.
+            if (counter >= points.Length)
+            {
+                counter = 0;
+                break;
+            }
+            target = points[counter];
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.rigidbody?.sceneObject ?? collision.sceneObject;
+        if (other.layer is not (0 or 10 or 11)) return;
+        float speed;
+        if (other.GetComponent<CarController>() is { } car && other.GetComponent<TagDetector>() != null) speed = car.speed;
+        else if (other.GetComponent<BikeController>() is { } bike && other.GetComponent<TagDetector>() != null) speed = bike.speed;
+        else return;
+        if (speed > 10f) GetDamage(100f);
     }
 
     public void GetDamage(float damageAmt)
@@ -46,30 +90,32 @@ public sealed class CiviliansAI : Component
         if (health > 0f)
         {
             Run();
-            whatWrongWithYouAudioSource?.PlayOneShot(isMan ? ManVoice : WomenVoice);
+            var voice = isMan ? ManVoice : WomenVoice;
+            if (whatWrongWithYouAudioSource != null && voice != null) whatWrongWithYouAudioSource.PlayOneShot(voice);
+            return;
         }
-        else Die();
+        Die();
     }
 
     void Run()
     {
-        myAudio?.PlayOneShot(scream);
-        GetComponentInChildren<Animator>()?.SetBool(RunParameter, true);
+        if (myAudio != null && scream != null) myAudio.PlayOneShot(scream);
+        animator?.SetBool("isRun", true);
         agent?.Stop();
         Invoke(nameof(IncreaseSpeed), 0.8f);
         Invoke(nameof(EndRun), 6f);
     }
 
-    void IncreaseSpeed()
+    public void IncreaseSpeed()
     {
         if (agent == null || !agent.enabled) return;
         agent.Resume();
         agent.speed = 0.8f;
     }
 
-    void EndRun()
+    public void EndRun()
     {
-        GetComponentInChildren<Animator>()?.SetBool(RunParameter, false);
+        animator?.SetBool("isRun", false);
         if (agent != null) agent.speed = 0.1f;
     }
 
@@ -77,13 +123,12 @@ public sealed class CiviliansAI : Component
     {
         if (isDead) return;
         target = null;
-        deathAudio?.PlayOneShot(death);
-        GameManager.instance?.uiManRef?.AddToReward(50);
-        var player = GameManager.instance != null ? GameManager.instance.activePlayer : null;
+        if (deathAudio != null && death != null) deathAudio.PlayOneShot(death);
+        var game = GameManager.instance;
+        game?.uiManRef?.AddToReward(CashReward);
+        var player = game?.activePlayer;
         if (player != null && player.GetComponent<ShooterInput>() != null && transform.childCount > 0)
-        {
             player.GetComponent<SuperPowerScript>()?.InstantiateCash(transform.GetChild(0));
-        }
         if (agent != null && agent.enabled)
         {
             agent.Stop();
@@ -91,11 +136,20 @@ public sealed class CiviliansAI : Component
             agent.enabled = false;
         }
         isDead = true;
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
-        var animator = GetComponentInChildren<Animator>();
-        animator?.SetBool(RunParameter, false);
-        animator?.SetTrigger(DeadParameter);
+        var rb = GetComponent<Rigidbody>();
+        if (rb != null) rb.isKinematic = true;
+        animator?.SetBool("isRun", false);
+        animator?.SetTrigger("Dead");
         Destroy(sceneObject, 2.5f);
+    }
+
+    public void LeftFoot()
+    {
+        if (myAudio != null && leftFootStep != null) myAudio.PlayOneShot(leftFootStep);
+    }
+
+    public void RightFoot()
+    {
+        if (myAudio != null && rightFootStep != null) myAudio.PlayOneShot(rightFootStep);
     }
 }

@@ -3,7 +3,8 @@ namespace Precinct.Desktop.Tests;
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, and the front end walked by keyboard alone.
+/// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
+/// by parachute), and the front end walked by keyboard alone.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -14,6 +15,7 @@ public sealed class GameScriptTests
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
         { "FrontEnd/Scripts/keyboard-only.txt", "", [] },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
+        { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
     };
 
     [WindowTheory]

@@ -5,8 +5,9 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city: the streets, the three officers waiting under one container, the seven levels, the mission markers,
-/// traffic, the background sounds, the main camera, and the one object that carries the level and interface controllers.
+/// The city: the streets, the three officers waiting under one container, the seven levels with their enemies, the
+/// mission markers, traffic and pedestrians, the background sounds, the main camera, and the one object that carries
+/// the level and interface controllers.
 /// </summary>
 public static class GamePlayScene
 {
@@ -47,7 +48,8 @@ public static class GamePlayScene
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
         Sounds(ui);
-        Traffic(game);
+        CityPedestrians.Build(game, Traffic(game));
+        CityEnemies.Build(game);
         controller.SetActive(true);
     }
 
@@ -124,7 +126,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static void Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -139,6 +141,7 @@ public static class GamePlayScene
         spawner.targetVehicles = TrafficCars;
         spawner.vehicleCamera = game.CamersScript!.GetComponent<VehicleCamera>();
         spawner.sceneObject.AddComponent<TrafficPlayerLink>().spawner = spawner;
+        return spawner;
     }
 
     static void Sounds(UIManager ui)
