@@ -142,9 +142,14 @@ public sealed class PlayerSettings
                 writer.Flush();
                 stream.Flush(true);
             }
-            bool keepOld = ReadText(full, out _) is { } old && !IsDamaged(old);
-            if (keepOld) File.Replace(temporary, full, backup, ignoreMetadataErrors: true);
-            else File.Move(temporary, full, overwrite: true);
+            var old = ReadText(full, out _);
+            if (old != null && !IsDamaged(old)) File.Replace(temporary, full, backup, ignoreMetadataErrors: true);
+            else
+            {
+                // A file broken since it was read (edited by hand while the game ran) is kept, not written over.
+                if (old != null && !MoveAside(full)) throw new IOException($"{full} is damaged and could not be moved aside");
+                File.Move(temporary, full, overwrite: true);
+            }
         }
         catch
         {

@@ -134,6 +134,24 @@ public sealed class SettingsFileTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
+    [Fact]
+    public void AFileBrokenByHandWhileTheGameRunsIsKeptAsideByTheNextSave()
+    {
+        string dir = Folder();
+        string path = Path.Combine(dir, PlayerSettings.FileName);
+        new PlayerSettings { musicVolume = 0.1f }.Save(path);
+        new PlayerSettings { musicVolume = 0.2f }.Save(path);
+        const string edited = "{\n  \"musicVolume\": 0.9\n  \"invertLook\": true\n}\n";
+        File.WriteAllText(path, edited);
+
+        Assert.True(new PlayerSettings { musicVolume = 0.5f }.TrySave(path));
+
+        Assert.Equal(0.5f, PlayerSettingsJson.Read(File.ReadAllText(path), "file").musicVolume);
+        Assert.Equal(edited, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".damaged-*"))));
+        // The backup is still the last good file, not the broken one.
+        Assert.Equal(0.1f, PlayerSettingsJson.Read(File.ReadAllText(path + ".bak"), "backup").musicVolume);
+    }
+
     [Theory]
     [InlineData(".bak")]
     [InlineData(".tmp")]
