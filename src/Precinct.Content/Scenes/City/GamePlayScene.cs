@@ -35,6 +35,7 @@ public static class GamePlayScene
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
         var callers = CityHud.Build(game, ui);
+        var combat = CityCombat.Build(game);
         game.mainLevels = CityLevels.Build(callers);
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
@@ -44,7 +45,7 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         Sounds(ui);
-        Traffic(game);
+        Traffic(game, combat);
         controller.SetActive(true);
     }
 
@@ -123,7 +124,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static void Traffic(GameManager game)
+    static void Traffic(GameManager game, CityCombat combat)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -132,6 +133,7 @@ public static class GamePlayScene
         {
             templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
             templates[i].transform.SetParent(holder.transform, false);
+            combat.Arm(templates[i], looks[i] == VehicleLook.Motorbike);
         }
         var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
         spawner.vehicleTemplates = templates;

@@ -42,6 +42,13 @@ public sealed class CameraShake : Component
 
     public void Shake(Vector3 position, float intensity, float duration)
     {
+        // Switched off and on, the shake's late update moves behind whatever camera rig was switched on after it,
+        // so its push lands on the camera after the rig has placed it.
+        if (timer <= 0f && isActiveAndEnabled)
+        {
+            enabled = false;
+            enabled = true;
+        }
         float distance = Vector3.Distance(position, transform.position);
         float push = intensity * intensityScale * halfDistance / (halfDistance + distance);
         amount = MathF.Max(timer > 0f ? amount : 0f, push);
