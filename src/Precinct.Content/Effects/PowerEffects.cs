@@ -35,14 +35,16 @@ internal static class PowerEffects
         o.transform.SetParent(holder, false);
         var spikes = new MeshBuilder();
         var random = new Random(5);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float angle = i / 14f * MathF.PI * 2f;
-            float reach = 1.2f + (i % 3) * 1.1f;
-            float height = 0.9f + (float)random.NextDouble() * 0.9f;
+            float angle = (i + 0.5f * (i % 2)) / 16f * MathF.PI * 2f;
+            float reach = 1.1f + (i % 3) * 0.6f;
+            float height = 0.45f + (float)random.NextDouble() * 0.5f;
             var foot = new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, height * 0.5f);
-            spikes.AddBox(foot, new Vector3(0.35f, 0.35f, height), Color.white);
-            spikes.AddBox(foot + new Vector3(0f, 0f, height * 0.5f + 0.15f), new Vector3(0.18f, 0.18f, 0.3f), Color.white);
+            var tone = Color.Lerp(Color.white, new Color(0.7f, 0.62f, 0.55f), (float)random.NextDouble());
+            spikes.AddBox(foot, new Vector3(0.22f, 0.22f, height), tone);
+            spikes.AddBox(foot + new Vector3(0f, 0f, height * 0.5f + 0.1f), new Vector3(0.12f, 0.12f, 0.2f), tone);
+            spikes.AddBox(foot + new Vector3(0f, 0f, height * 0.5f + 0.25f), new Vector3(0.05f, 0.05f, 0.12f), tone);
         }
         ModelParts.Part(o, "Spikes", spikes.ToMesh("Ground Spikes"), stone, Vector3.Zero);
         dust.AddTo(o);
@@ -76,7 +78,7 @@ internal static class PowerEffects
         trail.AddTo(o);
         var body = o.AddComponent<Rigidbody>();
         body.useGravity = false;
-        body.mass = 20f;
+        body.mass = 8f;
         var volume = o.AddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = 0.6f;

@@ -165,7 +165,7 @@ public sealed class PlayerController : Component
             firing = true;
             if (weaponCounter is >= 0 and <= MiniGun)
             {
-                if (Time.time > nextFireTime + fireRate)
+                if (Pacing.Due(Time.time, nextFireTime, fireRate))
                 {
                     nextFireTime = Time.time;
                     muzzleParticle?.Play();
@@ -175,7 +175,7 @@ public sealed class PlayerController : Component
                 }
                 PlayBulletAudio();
             }
-            else if (weaponCounter == Bazooka && Time.time > nextFireTime + fireRate)
+            else if (weaponCounter == Bazooka && Pacing.Due(Time.time, nextFireTime, fireRate))
             {
                 nextFireTime = Time.time;
                 StartCoroutine(bazookaMissileInstntitate());
@@ -405,7 +405,7 @@ public sealed class PlayerController : Component
 
     void PlayBulletAudio()
     {
-        if (Time.time <= nextSoundTime + soundRate) return;
+        if (!Pacing.Due(Time.time, nextSoundTime, soundRate)) return;
         nextSoundTime = Time.time;
         myAudio?.PlayOneShot(bulletsClip);
         nextSoundTime += soundRate;

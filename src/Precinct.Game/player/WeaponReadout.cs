@@ -8,7 +8,7 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class WeaponReadout : Component
 {
-    public const string Unlimited = "∞";
+    public const string Unlimited = "UNLIMITED";
     public const string Holstered = "HOLSTERED";
     public const string GrenadeReady = "GRENADE READY";
 

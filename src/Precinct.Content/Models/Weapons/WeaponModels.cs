@@ -25,11 +25,12 @@ internal static class WeaponModels
     ];
 
     static readonly Material gunMetal = new("Gun Metal");
+    static readonly Material tracerGlow = new("Tracer");
     static readonly Material flashGlow = new("Muzzle Glow") { color = new Color(1f, 0.8f, 0.3f), emissionColor = new Color(1f, 0.75f, 0.3f) };
 
     static readonly ParticleLook muzzle = new()
     {
-        Duration = 0.05f, PlayOnAwake = false, Burst = 5, Lifetime = 0.07f, Speed = 3f, Size = 0.3f, EndSize = 1.8f, Angle = 12f, Radius = 0.01f,
+        Duration = 0.05f, PlayOnAwake = false, Burst = 6, Lifetime = 0.09f, Speed = 3f, Size = 0.35f, EndSize = 2f, Angle = 12f, Radius = 0.01f,
         Start = new Color(1f, 0.86f, 0.45f), End = new Color(1f, 0.5f, 0.1f, 0f), World = false, Max = 10,
     };
     static readonly ParticleLook shells = new()
@@ -67,7 +68,7 @@ internal static class WeaponModels
         stats.fireRate = g.FireRate;
         stats.soundRate = MathF.Max(g.FireRate, 0.05f);
         shells.Add(o.transform, "Shells", new Vector3(0.04f, 0.06f, 0.12f), new Vector3(-30f, 90f, 0f));
-        muzzle.Add(o.transform, "Muzzle Flash", new Vector3(0f, 0.05f, g.Length), Vector3.Zero);
+        Tracer(muzzle.Add(o.transform, "Muzzle Flash", new Vector3(0f, 0.05f, g.Length), Vector3.Zero).sceneObject);
 
         var m = new MeshBuilder()
             .AddBox(new Vector3(0f, -0.06f, 0f), new Vector3(0.035f, 0.12f, 0.05f), g.Body)
@@ -79,6 +80,18 @@ internal static class WeaponModels
         if (index == PlayerController.MiniGun) Barrels(o, g, animator);
         o.SetActive(false);
         return o.transform;
+    }
+
+    static void Tracer(SceneObject muzzleFlash)
+    {
+        var line = muzzleFlash.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = 0.035f;
+        line.endWidth = 0.015f;
+        line.startColor = new Color(1f, 0.95f, 0.7f, 0.95f);
+        line.endColor = new Color(1f, 0.8f, 0.4f, 0.35f);
+        line.sharedMaterial = tracerGlow;
+        muzzleFlash.AddComponent<MuzzleTracer>();
     }
 
     // Six barrels round a spindle, turned by the spinner while the minigun fires.

@@ -37,15 +37,19 @@ internal sealed class CityCombatHud
         {
             var (caption, key, method) = powers[i];
             var button = Button(caption, column.transform, caption, Top, new Vector2(0f, -30f - i * 64f), new Vector2(210f, 56f), PowerBlue,
-                receiver, method, true, fontSize: 20);
-            KeyCap(button.transform, key, Left, new Vector2(20f, 0f));
+                receiver, method, true, fontSize: 18);
+            // The caption moves right of the key cap.
+            var label = button.transform.Find("Caption")!.sceneObject.GetComponent<UIRect>()!;
+            label.anchoredPosition = new Vector2(18f, 0f);
+            label.sizeDelta = new Vector2(-44f, -8f);
+            KeyCap(button.transform, key, Left, new Vector2(22f, 0f));
             PowerButtons[i] = button;
         }
         column.AddComponent<PowerButtons>().buttons = PowerButtons;
 
-        Punch = Hint("Punch Button", hud, "E", "PUNCH", new Vector2(-400f, 105f));
-        Kick = Hint("Kick Button", hud, "Q", "KICK", new Vector2(-400f, 45f));
-        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-400f, 75f), new Vector2(160f, 110f), false);
+        Punch = Hint("Punch Button", hud, "E", "PUNCH", new Vector2(-410f, 105f));
+        Kick = Hint("Kick Button", hud, "Q", "KICK", new Vector2(-410f, 45f));
+        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-410f, 75f), new Vector2(160f, 110f), false);
         Hint("Fire Hint", ShootingControls.transform, "LMB", "FIRE", new Vector2(0f, 30f), Center);
         Hint("Switch Hint", ShootingControls.transform, "R", "WEAPON", new Vector2(0f, -30f), Center);
         HitMarks(hud);
@@ -58,7 +62,7 @@ internal sealed class CityCombatHud
         var readout = box.sceneObject.AddComponent<WeaponReadout>();
         readout.weaponName = Label("Weapon Name", box.transform, "", 28, TopLeft, new Vector2(92f, -28f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, bold: true);
         Label("Ammo Caption", box.transform, "AMMO", 16, Left, new Vector2(38f, -6f), new Vector2(60f, 24f), TextAnchor.MiddleLeft, FrontEndArt.Muted);
-        readout.ammo = Label("Ammo", box.transform, "", 30, Left, new Vector2(104f, -6f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
+        readout.ammo = Label("Ammo", box.transform, "", 18, Left, new Vector2(150f, -6f), new Vector2(110f, 30f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
         readout.state = Label("Weapon State", box.transform, WeaponReadout.Holstered, 16, BottomLeft, new Vector2(92f, 18f), new Vector2(170f, 24f),
             TextAnchor.MiddleLeft, FrontEndArt.Muted);
         Panel("Divider", box.transform, Right, new Vector2(-92f, 0f), new Vector2(2f, 90f), new Color(1f, 1f, 1f, 0.15f));
