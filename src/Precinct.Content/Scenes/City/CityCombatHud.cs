@@ -52,6 +52,7 @@ internal sealed class CityCombatHud
         ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-410f, 75f), new Vector2(160f, 110f), false);
         Hint("Fire Hint", ShootingControls.transform, "LMB", "FIRE", new Vector2(0f, 30f), Center);
         Hint("Switch Hint", ShootingControls.transform, "R", "WEAPON", new Vector2(0f, -30f), Center);
+        hud.sceneObject.AddComponent<TouchButtonGuard>().control = ShootingControls;
         HitMarks(hud);
     }
 
