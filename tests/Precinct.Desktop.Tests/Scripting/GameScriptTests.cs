@@ -2,7 +2,8 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, and the city phone ringing and starting a mission.
+/// into the city, buying the captain, the city phone ringing and starting a mission, a fight in the city, and the
+/// grenades running out and paid again by the sponsor card.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -11,6 +12,8 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [] },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"] },
+        { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"] },
     };
 
     [WindowTheory]

@@ -245,6 +245,18 @@ public sealed class CityCombatTests
     }
 
     [Fact]
+    public void The_cars_on_the_station_forecourt_break_one_at_a_time()
+    {
+        using var city = new CombatCity();
+        var parked = city.All<Blast>().Where(b => b.transform.root.name.StartsWith("Parked")).ToArray();
+        Assert.Equal(3, parked.Length);
+        parked[0].ReduceEnemyHealth(500f);
+        city.Frame();
+        Assert.Equal(2, city.All<Blast>().Count(b => b.transform.root.name.StartsWith("Parked")));
+        Assert.Equal(200, city.Cash);
+    }
+
+    [Fact]
     public void Every_traffic_car_breaks_through_its_collider_part_and_leaves_the_spawner_when_far()
     {
         using var city = new CombatCity();

@@ -40,7 +40,7 @@ internal static class WeaponModels
     };
     static readonly ParticleLook backBlast = new()
     {
-        Duration = 0.1f, Burst = 18, Lifetime = 0.5f, Speed = 4f, Size = 0.35f, EndSize = 3f, Angle = 20f, Radius = 0.05f,
+        Duration = 0.1f, Burst = 10, Lifetime = 0.4f, Speed = 4f, Size = 0.25f, EndSize = 2.2f, Angle = 20f, Radius = 0.05f,
         Start = new Color(0.85f, 0.82f, 0.78f, 0.8f), End = new Color(0.6f, 0.6f, 0.6f, 0f), Max = 20,
     };
 
@@ -134,6 +134,7 @@ internal static class WeaponModels
         missileSpawn.SetParent(o.transform, false);
         missileSpawn.localPosition = new Vector3(0f, 0f, 0.85f);
         missileSpawn.localRotation = MathUtil.Euler(0f, 180f, 0f);
+        missileSpawn.sceneObject.AddComponent<LaunchSight>();
         o.SetActive(false);
         return o.transform;
     }

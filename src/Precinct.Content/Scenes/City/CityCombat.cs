@@ -135,13 +135,18 @@ internal sealed class CityCombat
         return o;
     }
 
-    /// <summary>Makes a traffic template breakable: its collider part takes the hits, and it leaves the spawner when far away.</summary>
-    public void Arm(SceneObject vehicle, bool bike)
+    /// <summary>Makes a car breakable: its collider part takes the hits and leaves a wreck.</summary>
+    public void Breakable(SceneObject vehicle, bool bike)
     {
-        var part = vehicle.transform.Find(RPGbullet.VehiclePart)!.sceneObject;
-        var blast = part.AddComponent<Blast>();
+        var blast = vehicle.transform.Find(RPGbullet.VehiclePart)!.sceneObject.AddComponent<Blast>();
         blast.isBike = bike;
         blast.DestoryGameObject = Wreck;
+    }
+
+    /// <summary>A traffic template: breakable, and taken away by the spawner when far from the player.</summary>
+    public void Traffic(SceneObject vehicle, bool bike)
+    {
+        Breakable(vehicle, bike);
         var despawn = vehicle.AddComponent<DestroyGameObject>();
         despawn.myRoot = vehicle;
         despawn.myBody = vehicle.transform.Find("Body")?.sceneObject.GetComponent<MeshRenderer>();

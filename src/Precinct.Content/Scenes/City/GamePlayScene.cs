@@ -46,6 +46,7 @@ public static class GamePlayScene
         Places(game, city);
         Sounds(ui);
         Traffic(game, combat);
+        CityParkedCars.Build(combat);
         controller.SetActive(true);
     }
 
@@ -133,7 +134,7 @@ public static class GamePlayScene
         {
             templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
             templates[i].transform.SetParent(holder.transform, false);
-            combat.Arm(templates[i], looks[i] == VehicleLook.Motorbike);
+            combat.Traffic(templates[i], looks[i] == VehicleLook.Motorbike);
         }
         var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
         spawner.vehicleTemplates = templates;
