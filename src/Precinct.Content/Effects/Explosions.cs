@@ -26,12 +26,12 @@ internal static class Explosions
     };
     static readonly ParticleLook flames = new()
     {
-        Duration = FlameSeconds, Rate = 28f, Lifetime = 0.9f, Speed = 1.8f, Size = 0.95f, EndSize = 0.3f, Angle = 12f, Radius = 0.8f,
+        Duration = FlameSeconds, Rate = 24f, Lifetime = 0.8f, Speed = 1.9f, Size = 0.85f, EndSize = 0.3f, Angle = 12f, Radius = 0.8f,
         Start = new Color(1f, 0.6f, 0.12f, 0.9f), End = new Color(1f, 0.2f, 0.05f, 0f), Max = 40,
     };
     static readonly ParticleLook smoke = new()
     {
-        Duration = SmokeSeconds, Rate = 9f, Lifetime = 4f, Speed = 1.6f, Size = 1.1f, EndSize = 4f, Angle = 10f, Radius = 0.7f,
+        Duration = SmokeSeconds, Rate = 6f, Lifetime = 3.5f, Speed = 1.8f, Size = 0.9f, EndSize = 3f, Angle = 10f, Radius = 0.7f,
         Start = new Color(0.13f, 0.13f, 0.13f, 0.7f), End = new Color(0.35f, 0.35f, 0.35f, 0f), Max = 45,
     };
 

@@ -13,7 +13,10 @@ public static class GamePlayScene
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Populate();
+
+    /// <summary>Builds the city into the scene being loaded; what it arms the fight with comes back.</summary>
+    internal static CityCombat Populate()
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
@@ -48,6 +51,7 @@ public static class GamePlayScene
         Traffic(game, combat);
         CityParkedCars.Build(combat);
         controller.SetActive(true);
+        return combat;
     }
 
     static SceneObject MainCamera()
