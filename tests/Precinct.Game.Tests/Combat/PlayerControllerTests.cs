@@ -254,6 +254,26 @@ public sealed class PlayerControllerTests
         Assert.Equal(20f, spine.localEulerAngles.X, 0.01f);
     }
 
+    [Theory]
+    [InlineData(true, 20f, 0f, 7f)]
+    [InlineData(false, 5f, 0f, 340f)]
+    public void While_firing_still_the_upper_body_takes_the_camera_s_pitch_by_the_chosen_formula(bool rotate, float x, float y, float z)
+    {
+        using var rig = new Rig(p =>
+        {
+            p.rotateUpperBody = rotate;
+            p.uperBodyRotation = new Vector3(5f, 0f, 7f);
+        });
+        rig.Camera(pitch: 20f);
+        rig.Press(Mode);
+        Input.State.SetButton(Fire, true);
+        rig.Run(0.1f);
+        var angles = rig.Player.playerUperBody!.localEulerAngles;
+        Assert.Equal(x, angles.X, 0.01f);
+        Assert.Equal(y, angles.Y, 0.1f);
+        Assert.Equal(z, angles.Z, 0.01f);
+    }
+
     public static TheoryData<int[], int[]> Cycles => new()
     {
         { [], [0, 0] },
