@@ -51,15 +51,17 @@ internal static class Explosions
         o.AddComponent<Alert>();
         o.AddComponent<ShakeOnAppear>();
         o.AddComponent<ADExplosionForce>();
-        if (radius > 0f)
-        {
-            // Whatever stands in the blast is hurt once as it is caught.
-            var volume = o.AddComponent<SphereCollider>();
-            volume.isTrigger = true;
-            volume.radius = radius;
-            o.AddComponent<DamageCounter>();
-        }
+        if (radius > 0f) HurtingVolume(o, radius);
         return o;
+    }
+
+    /// <summary>A ball of <paramref name="radius"/> round the effect that hurts whatever stands in it, once as it is caught.</summary>
+    public static void HurtingVolume(SceneObject effect, float radius)
+    {
+        var volume = effect.AddComponent<SphereCollider>();
+        volume.isTrigger = true;
+        volume.radius = radius;
+        effect.AddComponent<DamageCounter>();
     }
 
     /// <summary>

@@ -46,15 +46,7 @@ public sealed class MuzzleTracer : Component
     {
         var view = from.playerCam != null ? from.playerCam.transform : Camera.main?.transform;
         if (view == null || line == null) return;
-        var end = view.position + view.forward * range;
-        int n = Physics.RaycastNonAlloc(view.position, view.forward, hits, range);
-        for (int i = 0; i < n; i++)
-        {
-            var t = hits[i].collider.transform;
-            if (t == from.transform || t.IsChildOf(from.transform)) continue;
-            end = hits[i].point;
-            break;
-        }
+        var end = AimRay.Cast(view.position, view.forward, from.transform, hits, range, out var hit) ? hit.point : view.position + view.forward * range;
         line.SetPosition(0, transform.position);
         line.SetPosition(1, end);
         line.enabled = true;

@@ -48,10 +48,7 @@ internal static class PowerEffects
         }
         ModelParts.Part(o, "Spikes", spikes.ToMesh("Ground Spikes"), stone, Vector3.Zero);
         dust.AddTo(o);
-        var volume = o.AddComponent<SphereCollider>();
-        volume.isTrigger = true;
-        volume.radius = SpikeRadius;
-        o.AddComponent<DamageCounter>();
+        Explosions.HurtingVolume(o, SpikeRadius);
         return o;
     }
 

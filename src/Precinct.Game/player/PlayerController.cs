@@ -385,22 +385,12 @@ public sealed class PlayerController : Component
         if (effect != null) Instantiate(effect.sceneObject, at, effect.transform.rotation);
     }
 
-    /// <summary>The first thing along the follow camera's view that is not this character itself.</summary>
     bool CastAim(out RaycastHit hit)
     {
         hit = default;
         if (playerCam == null) return false;
         hits ??= new RaycastHit[8];
-        int n = Physics.RaycastNonAlloc(playerCam.position, playerCam.forward, hits, float.PositiveInfinity, Physics.DefaultRaycastLayers);
-        for (int i = 0; i < n; i++)
-        {
-            var t = hits[i].collider.transform;
-            // The camera sits behind the character: a ray through its own body would never reach the street.
-            if (t == transform || t.IsChildOf(transform)) continue;
-            hit = hits[i];
-            return true;
-        }
-        return false;
+        return AimRay.Cast(playerCam.position, playerCam.forward, transform, hits, float.PositiveInfinity, out hit);
     }
 
     void PlayBulletAudio()

@@ -14,6 +14,16 @@ public sealed class CityCombatTests
     // On the near lane of the street in front of the police station.
     static readonly Vector3 Parking = CityPlaces.PlayerStart + new Vector3(-2f, 0f, -12f);
 
+    /// <summary>The city with one gun bought on the gun screen, taken out and switched to.</summary>
+    static CombatCity Armed(int boughtEntry, int weapon)
+    {
+        var city = new CombatCity(boughtEntry);
+        city.Press(Mode);
+        city.Press(Switch);
+        Assert.Equal(weapon, city.Player.weaponCounter);
+        return city;
+    }
+
     static WeaponReadout Readout(CombatCity city) => city.World.FindObjectOfType<WeaponReadout>()!;
 
     static int Live(CombatCity city, string name) =>
@@ -106,10 +116,7 @@ public sealed class CityCombatTests
     [Fact]
     public void The_bought_rpg_is_the_bazooka_its_rocket_bursts_on_a_wall()
     {
-        using var city = new CombatCity(4);
-        city.Press(Mode);
-        city.Press(Switch);
-        Assert.Equal(PlayerController.Bazooka, city.Player.weaponCounter);
+        using var city = Armed(4, PlayerController.Bazooka);
         Assert.Equal("RPG", Readout(city).weaponName!.text);
         Assert.True(city.Player.weaponsList[PlayerController.Bazooka].sceneObject.activeInHierarchy);
 
@@ -132,10 +139,7 @@ public sealed class CityCombatTests
     [Fact]
     public void The_bought_minigun_spins_as_weapon_4()
     {
-        using var city = new CombatCity(3);
-        city.Press(Mode);
-        city.Press(Switch);
-        Assert.Equal(PlayerController.MiniGun, city.Player.weaponCounter);
+        using var city = Armed(3, PlayerController.MiniGun);
         Input.State.SetButton(Fire, true);
         city.Run(0.2f);
         Assert.True(city.Animator.GetBool("MiniGunFire"));

@@ -20,15 +20,7 @@ public sealed class LaunchSight : Component
     {
         var view = Camera.main?.transform;
         if (view == null || shooter == null) return;
-        var target = view.position + view.forward * range;
-        int n = Physics.RaycastNonAlloc(view.position, view.forward, hits, range);
-        for (int i = 0; i < n; i++)
-        {
-            var t = hits[i].collider.transform;
-            if (t == shooter.transform || t.IsChildOf(shooter.transform)) continue;
-            target = hits[i].point;
-            break;
-        }
+        var target = AimRay.Cast(view.position, view.forward, shooter.transform, hits, range, out var hit) ? hit.point : view.position + view.forward * range;
         var back = transform.position - target;
         if (back.LengthSquared() > 1e-4f) transform.rotation = MathUtil.LookRotation(System.Numerics.Vector3.Normalize(back));
     }
