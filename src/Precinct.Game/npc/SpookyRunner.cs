@@ -3,8 +3,8 @@ using Precinct.Engine;
 namespace Precinct.Game;
 
 /// <summary>
-/// The fleeing runner's health: it can be hurt only in the two levels that hunt it (in the seventh only while it
-/// is the objective); its death tells the level controller to look at the mission again.
+/// A fleeing target: runs when the player comes near, can be hurt only in its levels (in the harbour level only while
+/// it is the current objective), and when it falls the level controller looks at the mission again.
 /// </summary>
 public sealed class SpookyRunner : Component
 {
@@ -13,7 +13,6 @@ public sealed class SpookyRunner : Component
     public SceneObject? mainCanvas;
     public Slider? healthSlider;
     public bool dead;
-
     [NonSerialized] Rigidbody? rb;
 
     protected override void Start()
@@ -22,16 +21,21 @@ public sealed class SpookyRunner : Component
         rb = GetComponent<Rigidbody>();
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.attachedRigidbody?.sceneObject ?? other.sceneObject;
+        if (body.CompareTag("Player")) anim?.SetBool("RunNow", true);
+    }
+
     public void ReduceEnemyHealth(float damage)
     {
-        if (dead) return;
         var game = GameManager.instance;
-        if (game == null) return;
-        if (game.levelNum == 6 && game.activeObjective != null && game.activeObjective.name == name) Lose(damage);
+        if (dead || game == null) return;
+        if (game.levelNum == 6 && game.activeObjective != null && game.activeObjective.name == name) Hurt(damage);
         else if (game.levelNum == 9)
         {
             anim?.SetBool("RunNow", true);
-            Lose(damage);
+            Hurt(damage);
         }
         if (enemyHealth > 0f) return;
         dead = true;
@@ -40,12 +44,11 @@ public sealed class SpookyRunner : Component
         anim?.SetBool("RunNow", false);
         enabled = false;
         game.updateOnce = true;
-        var marker = GetComponent<MiniMapMarker>();
-        if (marker != null) Destroy(marker);
+        Destroy(GetComponent<MiniMapMarker>());
         if (rb != null) rb.isKinematic = false;
     }
 
-    void Lose(float damage)
+    void Hurt(float damage)
     {
         enemyHealth -= damage;
         if (healthSlider != null) healthSlider.value = enemyHealth;

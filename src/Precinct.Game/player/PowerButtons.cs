@@ -3,16 +3,12 @@ using Precinct.Engine;
 namespace Precinct.Game;
 
 /// <summary>
-/// The desktop side of the three super-power buttons: the key of a power clicks its on-screen button, which starts
-/// the power's animation, and the frame after an animation was started its button is let go again, as a finger
-/// lifted from a touch button would, so the power plays once.
+/// Lets the super-power buttons go: the frame after a power's animation was started its button is released again,
+/// as a finger lifted from a touch button would, so the power plays once however the button was worked.
 /// </summary>
 public sealed class PowerButtons : Component
 {
     static readonly string[] powers = [SuperPowers.FlyingKick, SuperPowers.GroundSpikes, SuperPowers.MagicBall];
-
-    /// <summary>The on-screen buttons of the flying kick, the ground spikes and the magic ball.</summary>
-    public Button?[] buttons = new Button?[3];
 
     [NonSerialized] readonly bool[] started = new bool[3];
     [NonSerialized] SceneObject? animatedFor;
@@ -30,13 +26,9 @@ public sealed class PowerButtons : Component
         }
         for (int i = 0; i < powers.Length; i++)
         {
-            if (animator != null && animator.GetBool(powers[i]))
-            {
-                if (started[i]) Release(receiver, i);
-                started[i] = !started[i];
-            }
-            else started[i] = false;
-            if (TouchInput.GetButtonDown(powers[i]) && i < buttons.Length) buttons[i]?.Click();
+            bool on = animator != null && animator.GetBool(powers[i]);
+            if (on && started[i]) Release(receiver, i);
+            started[i] = on && !started[i];
         }
     }
 

@@ -2,7 +2,7 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>Marks a robot of the gangster jeep, whose death does not count toward the last two levels' tallies.</summary>
+/// <summary>Marks a gangster of the jeep, whose death is not a mission kill in the last two levels.</summary>
 public sealed class JeepGangsterKill : Component
 {
 }

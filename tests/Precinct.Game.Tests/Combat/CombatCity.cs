@@ -7,7 +7,8 @@ namespace Precinct.Game.Tests.Combat;
 
 /// <summary>
 /// The shipped city as a player gets it, run headless in 0.02 s frames, with the first officer on foot at the
-/// start and an empty store; optionally with guns bought on the gun screen before the city loads.
+/// start, the instructions closed and an empty store; optionally with guns bought on the gun screen before the city
+/// loads.
 /// </summary>
 internal sealed class CombatCity : IDisposable
 {
@@ -40,7 +41,9 @@ internal sealed class CombatCity : IDisposable
         World.Step(0.02f);
         Player = PlayerController.instance ?? throw new InvalidOperationException("no officer has a player controller");
         Orbit = GameManager.instance!.CamersScript!.GetComponent<OrbitCamera>()!;
-        Run(0.2f);
+        // The player's first act: the OK of the instructions, which brings the heads-up display up.
+        GameManager.instance.FirstInstuctionPanelOff();
+        Run(0.4f);
     }
 
     public int Cash => Store.GetInt(PrefsKeys.CashReward);

@@ -4,14 +4,13 @@ using Precinct.Game;
 
 namespace Precinct.Content;
 
-/// <summary>What the officers launch and drop: the bazooka's rocket, the hand grenade, and a civilian's cash.</summary>
+/// <summary>What the officers launch: the bazooka's rocket and the hand grenade.</summary>
 internal static class Projectiles
 {
     public const float RocketSpeed = 60f;
 
     static readonly Material olive = new("Rocket Paint") { color = new Color(0.34f, 0.4f, 0.26f) };
     static readonly Material plain = new("Grenade Paint");
-    static readonly Material gold = new("Cash Gold") { color = new Color(0.95f, 0.78f, 0.2f), emissionColor = new Color(0.35f, 0.27f, 0.05f) };
 
     static readonly ParticleLook exhaust = new()
     {
@@ -52,20 +51,6 @@ internal static class Projectiles
             .AddBox(new Vector3(0f, 0.09f, 0f), new Vector3(0.04f, 0.05f, 0.04f), new Color(0.5f, 0.5f, 0.5f));
         ModelParts.Part(o, "Body", m.ToMesh("Grenade"), plain, Vector3.Zero);
         o.AddComponent<Precinct.Game.Grenade>().explosion = explosion;
-        return o;
-    }
-
-    /// <summary>A stack of coins that the player picks up by walking into it.</summary>
-    public static SceneObject Cash(Transform holder)
-    {
-        var o = new SceneObject("Cash") { tag = "CashPick" };
-        o.transform.SetParent(holder, false);
-        var m = new MeshBuilder();
-        for (int i = 0; i < 3; i++) m.AddCylinder(new Vector3(0.05f * i, 0.06f + 0.07f * i, 0f), 0.16f, 0.06f, Color.white, 14);
-        ModelParts.Part(o, "Coins", m.ToMesh("Cash"), gold, Vector3.Zero);
-        var volume = o.AddComponent<SphereCollider>();
-        volume.isTrigger = true;
-        volume.radius = 0.7f;
         return o;
     }
 }

@@ -26,7 +26,6 @@ internal sealed class CityCombat
     public SceneObject Grenade { get; }
     public SceneObject Spikes { get; }
     public SceneObject MagicBall { get; }
-    public SceneObject Cash { get; }
 
     CityCombat()
     {
@@ -42,7 +41,6 @@ internal sealed class CityCombat
         Grenade = Projectiles.Grenade(templates, Explosions.Fireball("Grenade Explosion", templates));
         Spikes = PowerEffects.GroundSpikes(templates);
         MagicBall = PowerEffects.MagicBall(templates);
-        Cash = Projectiles.Cash(templates);
     }
 
     /// <summary>Arms the three officers and the camera and builds the fight's part of the heads-up display.</summary>
@@ -90,11 +88,9 @@ internal sealed class CityCombat
         player.targetHitPoint = Point(t, "Target Hit Point", new Vector3(0f, 1.3f, 0f));
         player.punchCollider = Volume(t, "Punch Volume", new Vector3(0.15f, 1.3f, 0.6f), new Vector3(0.6f, 0.6f, 0.7f), PunchDamage);
         player.kickCollider = Volume(t, "Kick Volume", new Vector3(0f, 0.8f, 0.75f), new Vector3(0.7f, 0.9f, 0.9f), KickDamage);
-        player.cashCivilian = Cash;
         player.meleeAttackSwap = GameSounds.MeleeSwing;
 
         var powers = officer.GetComponent<SuperPowerScript>()!;
-        powers.cashCivilian = Cash;
         powers.stomSound = GameSounds.Stomp;
         var stomp = Point(t, "Stomp Audio", Vector3.Zero).sceneObject.AddComponent<AudioSource>();
         stomp.playOnAwake = false;

@@ -15,48 +15,42 @@ internal sealed class CityCombatHud
     static readonly Color HintDark = new(0.05f, 0.07f, 0.12f, 0.78f);
     static readonly Color HitRed = new(0.95f, 0.15f, 0.1f, 0.9f);
 
-    // The power buttons' captions and the keys they are bound to by default.
-    static readonly (string caption, string key, string method)[] powers =
+    // The power buttons' captions, operations and the named buttons whose keys work them.
+    static readonly (string caption, string method, string button)[] powers =
     [
-        ("FLYING KICK", "1", nameof(SuperPowers.BtnFlyingKick)),
-        ("GROUND SPIKES", "2", nameof(SuperPowers.BtnGroundSpikes)),
-        ("MAGIC BALL", "3", nameof(SuperPowers.BtnMagicBall)),
+        ("FLYING KICK", nameof(SuperPowers.BtnFlyingKick), SuperPowers.FlyingKick),
+        ("GROUND SPIKES", nameof(SuperPowers.BtnGroundSpikes), SuperPowers.GroundSpikes),
+        ("MAGIC BALL", nameof(SuperPowers.BtnMagicBall), SuperPowers.MagicBall),
     ];
 
     public Text GrenadeCount { get; }
     public SceneObject ShootingControls { get; }
     public SceneObject Punch { get; }
     public SceneObject Kick { get; }
-    public Button[] PowerButtons { get; } = new Button[3];
 
     public CityCombatHud(Transform hud, SuperPowers receiver)
     {
         GrenadeCount = WeaponPanel(hud);
-        var column = Node("Power Buttons", hud, BottomRight, new Vector2(-115f, 230f), new Vector2(210f, 190f));
+        // Down the left side, under the mini-map and above the prompts.
+        var column = Node("Power Buttons", hud, BottomLeft, new Vector2(125f, 290f), new Vector2(210f, 190f));
         for (int i = 0; i < powers.Length; i++)
         {
-            var (caption, key, method) = powers[i];
-            var button = Button(caption, column.transform, caption, Top, new Vector2(0f, -30f - i * 64f), new Vector2(210f, 56f), PowerBlue,
-                receiver, method, true, fontSize: 18);
-            // The caption moves right of the key cap.
-            var label = button.transform.Find("Caption")!.sceneObject.GetComponent<UIRect>()!;
-            label.anchoredPosition = new Vector2(18f, 0f);
-            label.sizeDelta = new Vector2(-44f, -8f);
-            KeyCap(button.transform, key, Left, new Vector2(22f, 0f));
-            PowerButtons[i] = button;
+            var (caption, method, button) = powers[i];
+            Button(caption, column.transform, caption, Top, new Vector2(0f, -30f - i * 64f), new Vector2(210f, 56f), PowerBlue,
+                receiver, method, true, fontSize: 20).sceneObject.AddComponent<ButtonShortcut>().buttonName = button;
         }
-        column.AddComponent<PowerButtons>().buttons = PowerButtons;
+        column.AddComponent<PowerButtons>();
 
-        Punch = Hint("Punch Button", hud, "E", "PUNCH", new Vector2(-410f, 105f));
-        Kick = Hint("Kick Button", hud, "Q", "KICK", new Vector2(-410f, 45f));
-        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-410f, 75f), new Vector2(160f, 110f), false);
-        Hint("Fire Hint", ShootingControls.transform, "LMB", "FIRE", new Vector2(0f, 30f), Center);
-        Hint("Switch Hint", ShootingControls.transform, "R", "WEAPON", new Vector2(0f, -30f), Center);
+        Punch = Hold("Punch Button", hud, "PUNCH", PlayerController.PunchButton, new Vector2(-405f, 105f));
+        Kick = Hold("Kick Button", hud, "KICK", PlayerController.KickButton, new Vector2(-405f, 45f));
+        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-405f, 75f), new Vector2(150f, 110f), false);
+        Hold("Fire Button", ShootingControls.transform, "FIRE", PlayerController.FireButton, new Vector2(0f, 30f), Center);
+        Hold("Weapon Button", ShootingControls.transform, "WEAPON", PlayerController.SwitchWeaponButton, new Vector2(0f, -30f), Center);
         hud.sceneObject.AddComponent<TouchButtonGuard>().control = ShootingControls;
         HitMarks(hud);
     }
 
-    // Bottom right: the weapon's name, its ammunition and state, and the grenades left with their key.
+    // Bottom right: the weapon's name, its ammunition and state, and the grenades left with their button.
     static Text WeaponPanel(Transform hud)
     {
         var box = Panel("Weapon Panel", hud, BottomRight, new Vector2(-170f, 72f), new Vector2(310f, 112f), FrontEndArt.PanelDark);
@@ -67,26 +61,22 @@ internal sealed class CityCombatHud
         readout.state = Label("Weapon State", box.transform, WeaponReadout.Holstered, 16, BottomLeft, new Vector2(92f, 18f), new Vector2(170f, 24f),
             TextAnchor.MiddleLeft, FrontEndArt.Muted);
         Panel("Divider", box.transform, Right, new Vector2(-92f, 0f), new Vector2(2f, 90f), new Color(1f, 1f, 1f, 0.15f));
-        Label("Grenade Caption", box.transform, "GRENADES", 14, TopRight, new Vector2(-46f, -18f), new Vector2(86f, 22f), color: FrontEndArt.Muted);
-        var count = Label("Grenade Count", box.transform, "2", 38, Right, new Vector2(-46f, 0f), new Vector2(80f, 44f), color: FrontEndArt.Gold, bold: true);
-        KeyCap(box.transform, "G", BottomRight, new Vector2(-46f, 18f));
-        return count;
+        Label("Grenade Caption", box.transform, "GRENADES", 14, TopRight, new Vector2(-46f, -16f), new Vector2(86f, 22f), color: FrontEndArt.Muted);
+        var grenade = Hold("Grenade Button", box.transform, "", GrenadeInput.GrenadeButton, new Vector2(-46f, -10f), Right);
+        grenade.GetComponent<UIRect>()!.sizeDelta = new Vector2(70f, 62f);
+        grenade.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.06f);
+        return Label("Grenade Count", grenade.transform, "2", 38, Center, Vector2.Zero, new Vector2(70f, 56f), color: FrontEndArt.Gold, bold: true);
     }
 
-    static SceneObject Hint(string name, Transform parent, string key, string action, Vector2 offset, Vector2? anchor = null)
+    // A control held like a key, as a finger holds a touch button; its badge shows the key bound to it.
+    static SceneObject Hold(string name, Transform parent, string caption, string buttonName, Vector2 offset, Vector2? anchor = null)
     {
-        var box = Panel(name, parent, anchor ?? BottomRight, offset, new Vector2(160f, 48f), HintDark);
-        KeyCap(box.transform, key, Left, new Vector2(30f, 0f), key.Length > 1 ? 46f : 30f);
-        Label("Action", box.transform, action, 20, Right, new Vector2(-52f, 0f), new Vector2(96f, 40f), TextAnchor.MiddleLeft, bold: true);
-        return box.sceneObject;
-    }
-
-    static void KeyCap(Transform parent, string key, Vector2 anchor, Vector2 offset, float width = 30f)
-    {
-        var cap = Panel("Key " + key, parent, anchor, offset, new Vector2(width, 28f), new Color(0.92f, 0.93f, 0.95f, 0.95f));
-        cap.raycastTarget = false;
-        Label("Letter", cap.transform, key, 16, Center, Vector2.Zero, new Vector2(width, 28f), color: new Color(0.1f, 0.12f, 0.16f), bold: true)
-            .raycastTarget = false;
+        var o = Node(name, parent, anchor ?? BottomRight, offset, new Vector2(150f, 48f));
+        o.AddComponent<Image>().color = HintDark;
+        o.AddComponent<Button>();
+        o.AddComponent<VirtualButton>().buttonName = buttonName;
+        if (caption.Length > 0) Label("Caption", o.transform, caption, 20, Center, Vector2.Zero, new Vector2(146f, 44f), bold: true);
+        return o;
     }
 
     // Eight red marks round the middle, clockwise from straight ahead; the hit feedback lights one at a time.

@@ -5,8 +5,9 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city: the streets, the three officers waiting under one container, the seven levels, the mission markers,
-/// traffic, the background sounds, the main camera, and the one object that carries the level and interface controllers.
+/// The city: the streets, the three officers waiting under one container, the seven levels with their enemies, the
+/// mission markers, traffic and pedestrians, the background sounds, the main camera, and the one object that carries
+/// the level and interface controllers.
 /// </summary>
 public static class GamePlayScene
 {
@@ -38,7 +39,6 @@ public static class GamePlayScene
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
         var callers = CityHud.Build(game, ui);
-        var combat = CityCombat.Build(game);
         game.mainLevels = CityLevels.Build(callers);
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
@@ -47,8 +47,12 @@ public static class GamePlayScene
         ui.pic3 = CityArt.Portraits[2];
         ui.mapIcon = Markers();
         Places(game, city);
+        CityMachines.Build(game, city, game.mainLevels);
+        // After the machines: the tank's own camera shake stays the camera's first.
+        var combat = CityCombat.Build(game);
         Sounds(ui);
-        Traffic(game, combat);
+        CityPedestrians.Build(game, Traffic(game, combat));
+        CityEnemies.Build(game);
         CityParkedCars.Build(combat);
         controller.SetActive(true);
         return combat;
@@ -89,8 +93,6 @@ public static class GamePlayScene
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
         controls.onFootControls = Hidden("On Foot Controls");
-        controls.helicopterControls = Hidden("Helicopter Controls");
-        controls.tankControls = Hidden("Tank Controls");
         game.gameUiController = controls;
     }
 
@@ -129,7 +131,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static void Traffic(GameManager game, CityCombat combat)
+    static TrafficSpawner Traffic(GameManager game, CityCombat combat)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -145,6 +147,7 @@ public static class GamePlayScene
         spawner.targetVehicles = TrafficCars;
         spawner.vehicleCamera = game.CamersScript!.GetComponent<VehicleCamera>();
         spawner.sceneObject.AddComponent<TrafficPlayerLink>().spawner = spawner;
+        return spawner;
     }
 
     static void Sounds(UIManager ui)
