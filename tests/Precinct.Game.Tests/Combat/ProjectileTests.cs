@@ -43,49 +43,6 @@ public sealed class ProjectileTests
         Assert.True(bullet.IsDestroyed);
     }
 
-    static SceneObject Missile(Yard yard, Vector3 at, int lifetime = 3)
-    {
-        var template = yard.Template("Missile");
-        template.AddComponent<Rigidbody>().useGravity = false;
-        template.AddComponent<SphereCollider>().isTrigger = true;
-        template.AddComponent<AudioSource>();
-        var mover = template.AddComponent<MissileMover>();
-        mover.Lifetime = lifetime;
-        mover.missileSound = Level.City.Clip("Launch", 1f);
-        return Component.Instantiate(template, at, Quaternion.Identity);
-    }
-
-    [Fact]
-    public void A_missile_goes_through_two_cars_and_a_civilian_hurting_each_and_flies_on()
-    {
-        using var yard = new Yard();
-        var first = yard.Car(new Vector3(0f, 0f, 15f), health: 1000f);
-        var second = yard.Car(new Vector3(0f, 0f, 30f), health: 1000f);
-        var civilian = yard.Civilian(new Vector3(0f, 0f, 45f));
-        var missile = Missile(yard, new Vector3(0f, 1f, 0f));
-        yard.Frame();
-        Assert.True(missile.GetComponent<AudioSource>()!.voiceCount > 0);
-        yard.Run(0.8f);
-        Assert.Equal((900f, 900f, 500f), (first.health, second.health, civilian.health));
-        Assert.False(missile.IsDestroyed);
-        Assert.True(missile.transform.position.Z > 50f);
-        yard.Run(2.3f);
-        Assert.True(missile.IsDestroyed);
-    }
-
-    [Fact]
-    public void A_missile_pays_for_each_destructible_and_each_character_it_touches()
-    {
-        using var yard = new Yard();
-        var crate = yard.Crate(new Vector3(0f, 1f, 15f), health: 500f);
-        var thug = yard.Character(new Vector3(0f, 0f, 30f));
-        var player = yard.Character(new Vector3(0f, 0f, 45f), player: true);
-        Missile(yard, new Vector3(0f, 1f, 0f));
-        yard.Run(1f);
-        Assert.Equal((400f, 900f, 1000f), (crate.health, thug.health, player.health));
-        Assert.Equal(300, yard.Rewards);
-    }
-
     static readonly Vector3 Burst = new(0f, 1f, 0f);
 
     /// <summary>

@@ -32,7 +32,7 @@ internal sealed class CityCombatHud
     {
         GrenadeCount = WeaponPanel(hud);
         // Down the left side, under the mini-map and above the prompts.
-        var column = Node("Power Buttons", hud, BottomLeft, new Vector2(125f, 290f), new Vector2(210f, 190f));
+        var column = Node("Power Buttons", hud, BottomLeft, new Vector2(125f, 270f), new Vector2(210f, 190f));
         for (int i = 0; i < powers.Length; i++)
         {
             var (caption, method, button) = powers[i];
@@ -41,9 +41,9 @@ internal sealed class CityCombatHud
         }
         column.AddComponent<PowerButtons>();
 
-        Punch = Hold("Punch Button", hud, "PUNCH", PlayerController.PunchButton, new Vector2(-405f, 105f));
-        Kick = Hold("Kick Button", hud, "KICK", PlayerController.KickButton, new Vector2(-405f, 45f));
-        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-405f, 75f), new Vector2(150f, 110f), false);
+        Punch = Hold("Punch Button", hud, "PUNCH", PlayerController.PunchButton, new Vector2(-425f, 105f));
+        Kick = Hold("Kick Button", hud, "KICK", PlayerController.KickButton, new Vector2(-425f, 45f));
+        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-425f, 75f), new Vector2(150f, 110f), false);
         Hold("Fire Button", ShootingControls.transform, "FIRE", PlayerController.FireButton, new Vector2(0f, 30f), Center);
         Hold("Weapon Button", ShootingControls.transform, "WEAPON", PlayerController.SwitchWeaponButton, new Vector2(0f, -30f), Center);
         hud.sceneObject.AddComponent<TouchButtonGuard>().control = ShootingControls;
@@ -61,11 +61,10 @@ internal sealed class CityCombatHud
         readout.state = Label("Weapon State", box.transform, WeaponReadout.Holstered, 16, BottomLeft, new Vector2(92f, 18f), new Vector2(170f, 24f),
             TextAnchor.MiddleLeft, FrontEndArt.Muted);
         Panel("Divider", box.transform, Right, new Vector2(-92f, 0f), new Vector2(2f, 90f), new Color(1f, 1f, 1f, 0.15f));
-        Label("Grenade Caption", box.transform, "GRENADES", 14, TopRight, new Vector2(-46f, -16f), new Vector2(86f, 22f), color: FrontEndArt.Muted);
-        var grenade = Hold("Grenade Button", box.transform, "", GrenadeInput.GrenadeButton, new Vector2(-46f, -10f), Right);
-        grenade.GetComponent<UIRect>()!.sizeDelta = new Vector2(70f, 62f);
-        grenade.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.06f);
-        return Label("Grenade Count", grenade.transform, "2", 38, Center, Vector2.Zero, new Vector2(70f, 56f), color: FrontEndArt.Gold, bold: true);
+        Label("Grenade Caption", box.transform, "GRENADES", 14, TopRight, new Vector2(-46f, -12f), new Vector2(86f, 22f), color: FrontEndArt.Muted);
+        var grenade = Hold("Grenade Button", box.transform, "", GrenadeInput.GrenadeButton, new Vector2(-46f, -16f), Right);
+        grenade.GetComponent<UIRect>()!.sizeDelta = new Vector2(64f, 54f);
+        return Label("Grenade Count", grenade.transform, "2", 36, Center, Vector2.Zero, new Vector2(64f, 50f), color: FrontEndArt.Gold, bold: true);
     }
 
     // A control held like a key, as a finger holds a touch button; its badge shows the key bound to it.
