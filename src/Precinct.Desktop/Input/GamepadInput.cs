@@ -7,7 +7,8 @@ namespace Precinct.Desktop;
 /// <summary>
 /// The first connected gamepad, mapped onto the same actions as the keys: sticks move and look, triggers fire and
 /// aim (throttle and reverse at the wheel, climb and descend in the air), face buttons jump, punch, kick and enter,
-/// the pad's up and down board the helicopter and the tank. In the menus the pad and the left stick move the focus,
+/// the pad's up and down board the helicopter and the tank, its left and right and a press of the right stick are
+/// the three powers. In the menus the pad and the left stick move the focus,
 /// A presses and B goes back. It tells whether the pad is the device in use (so the
 /// interface shows its buttons) and when a pad in use is pulled out.
 /// </summary>
@@ -46,6 +47,9 @@ public sealed class GamepadInput
         (GamepadButton.LeftTrigger2, BindingCatalog.Flying, "Descend"),
         (GamepadButton.LeftTrigger1, BindingCatalog.Flying, "TurnLeft"),
         (GamepadButton.RightTrigger1, BindingCatalog.Flying, "TurnRight"),
+        (GamepadButton.LeftFaceLeft, BindingCatalog.OnFoot, "FlyingKick"),
+        (GamepadButton.LeftFaceRight, BindingCatalog.OnFoot, "GroundSpikes"),
+        (GamepadButton.RightThumb, BindingCatalog.OnFoot, "MagicBall"),
     ];
 
     // The left stick leaned past half way holds these, as a key would.
@@ -204,6 +208,9 @@ public sealed class GamepadInput
         GamepadButton.MiddleLeft => "Back",
         GamepadButton.LeftFaceUp => "Pad up",
         GamepadButton.LeftFaceDown => "Pad down",
+        GamepadButton.LeftFaceLeft => "Pad left",
+        GamepadButton.LeftFaceRight => "Pad right",
+        GamepadButton.RightThumb => "RS",
         _ => button.ToString(),
     };
 

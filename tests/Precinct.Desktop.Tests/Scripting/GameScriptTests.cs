@@ -4,7 +4,8 @@ namespace Precinct.Desktop.Tests;
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
 /// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
-/// by parachute), and the front end walked by keyboard alone.
+/// by parachute), a fight in the city, the grenades running out and paid again by the sponsor card, and the front
+/// end walked by keyboard alone.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -16,6 +17,8 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/keyboard-only.txt", "", [] },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"] },
+        { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"] },
     };
 
     [WindowTheory]
