@@ -18,6 +18,10 @@ public static class CityPlaces
     public static readonly Vector3 PlayerStart = new(1060f, 20.2f, 1019f);
     public const float PlayerStartYaw = 180f;
 
+    /// <summary>On the police station's forecourt beside the start, between the sidewalk and the station.</summary>
+    public static readonly Vector3[] ParkedPoliceCars = [new(1072f, 20.02f, 1025f), new(1084f, 20.02f, 1025f)];
+    public const float ParkedYaw = -90f;
+
     /// <summary>Helicopter pads: the police station's yard, the hospital's yard, the harbour pier and the military yard.</summary>
     public static readonly Vector3[] HelicopterPads =
     [

@@ -42,6 +42,7 @@ internal static class CityOfficers
         officer.AddComponent<CharacterMotor>();
         officer.AddComponent<ShooterInput>();
         officer.AddComponent<TagDetector>();
+        officer.AddComponent<VehicleEntry>();
         officer.AddComponent<SuperPowerScript>().mobilePhone = Phone(officer);
         return officer;
     }

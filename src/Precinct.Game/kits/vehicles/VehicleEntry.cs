@@ -94,6 +94,7 @@ public sealed class VehicleEntry : Component
         transform.localRotation = Quaternion.Identity;
         vehicle.vehicleStatus = VehicleStatus.Player;
         FollowWith(vehicle.transform, true);
+        ShowControls(true);
         phase = Phase.Driving;
     }
 
@@ -111,6 +112,7 @@ public sealed class VehicleEntry : Component
         }
         else transform.SetParent(null, true);
         SetOnFoot(true);
+        ShowControls(false);
         yield return new WaitForSeconds(leaveSeconds);
         if (vehicle != null)
         {
@@ -138,7 +140,19 @@ public sealed class VehicleEntry : Component
         if (button != null) button.SetActive(on);
     }
 
-    /// <summary>Hands the view to the chase camera on the car, or back to the orbit camera on foot.</summary>
+    /// <summary>The driving panel with its get-out button while seated; the on-foot panel otherwise.</summary>
+    static void ShowControls(bool driving)
+    {
+        var panels = GameManager.instance != null ? GameManager.instance.gameUiController : null;
+        if (panels == null) return;
+        Panels.Show(panels.carControls, driving);
+        Panels.Show(panels.onFootControls, !driving);
+    }
+
+    /// <summary>
+    /// Hands the view to the chase camera on the car, or back to the orbit camera on foot. The chase camera's fixed
+    /// views ride with the car being driven, and wait at the scene's root while nobody drives.
+    /// </summary>
     static void FollowWith(Transform target, bool driving)
     {
         var chase = TrafficSpawner.instance != null ? TrafficSpawner.instance.vehicleCamera : null;
@@ -147,5 +161,8 @@ public sealed class VehicleEntry : Component
         if (orbit != null) orbit.enabled = !driving;
         chase.enabled = driving;
         if (driving) chase.target = target;
+        else chase.Switch = 0;
+        var views = chase.cameraSwitchView.Count > 0 ? chase.cameraSwitchView[0].parent : null;
+        if (views != null && views != chase.transform) views.SetParent(driving ? target : null, false);
     }
 }
