@@ -36,7 +36,7 @@ public static class GamePlayScene
         Kit(game);
         var callers = CityHud.Build(game, ui);
         CityControls.Build(game);
-        game.mainLevels = CityLevels.Build(callers);
+        game.mainLevels = CityLevels.Build(callers, game);
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
         ui.pic1 = CityArt.Portraits[0];
@@ -143,7 +143,6 @@ public static class GamePlayScene
         game.BankExterior = city.BankExterior;
         game.BankInterior = city.BankInterior;
         game.enemyWayPointsLevel1 = new SceneObject("Robot Patrol Points").transform;
-        game.Lv1AnimationCams = [Hidden("Bank Cut-scene Camera 1"), Hidden("Bank Cut-scene Camera 2")];
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.

@@ -31,6 +31,7 @@ public sealed class VehicleEntry : Component
     [NonSerialized] Transform? door;
     [NonSerialized] Phase phase;
     [NonSerialized] bool keyReleased = true;
+    [NonSerialized] bool bodyWasKinematic;
 
     public Phase State => phase;
 
@@ -130,8 +131,11 @@ public sealed class VehicleEntry : Component
     {
         foreach (var r in GetComponentsInChildren<Renderer>(true)) r.enabled = on;
         foreach (var c in GetComponentsInChildren<Collider>(true)) if (!c.isTrigger) c.enabled = on;
+        // Seated, the body rides with the car; let out, it is as it was before.
         var body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = !on;
+        if (body == null) return;
+        if (!on) bodyWasKinematic = body.isKinematic;
+        body.isKinematic = !on || bodyWasKinematic;
     }
 
     static void ShowButton(bool on)
