@@ -32,6 +32,8 @@ public sealed class VehicleEntry : Component
     [NonSerialized] Phase phase;
     [NonSerialized] bool keyReleased = true;
     [NonSerialized] bool bodyWasKinematic;
+    [NonSerialized] Transform? homeParent;
+    [NonSerialized] int homeIndex;
 
     public Phase State => phase;
 
@@ -90,6 +92,9 @@ public sealed class VehicleEntry : Component
         transform.position = goal;
         yield return new WaitForSeconds(seatSeconds);
         SetOnFoot(false);
+        // Back under his own holder when he gets out, where the level controller keeps the officers.
+        homeParent = transform.parent;
+        homeIndex = transform.GetSiblingIndex();
         transform.SetParent(vehicle.transform, false);
         transform.localPosition = seatPosition;
         transform.localRotation = Quaternion.Identity;
@@ -107,11 +112,11 @@ public sealed class VehicleEntry : Component
         {
             vehicle.vehicleStatus = VehicleStatus.EmptyOn;
             var side = vehicle.transform.TransformPoint(new Vector3(-1.8f, 0f, 0.3f));
-            transform.SetParent(null, true);
+            GoHome();
             transform.position = side;
             transform.rotation = MathUtil.Euler(0f, vehicle.transform.eulerAngles.Y, 0f);
         }
-        else transform.SetParent(null, true);
+        else GoHome();
         SetOnFoot(true);
         ShowControls(false);
         yield return new WaitForSeconds(leaveSeconds);
@@ -125,6 +130,12 @@ public sealed class VehicleEntry : Component
         currentVehicle = null;
         phase = Phase.OnFoot;
         if (atDoor != null) ShowButton(true);
+    }
+
+    void GoHome()
+    {
+        transform.SetParent(homeParent, true);
+        if (homeParent != null) transform.SetSiblingIndex(homeIndex);
     }
 
     void SetOnFoot(bool on)
