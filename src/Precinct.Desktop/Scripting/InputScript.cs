@@ -8,7 +8,7 @@ namespace Precinct.Desktop;
 /// <code>
 /// wait SECONDS            unscaled game time, so a script means the same at any speed
 /// press KEY               down for one frame, up the next
-/// hold KEY SECONDS
+/// hold KEY... SECONDS     the keys held together
 /// click NAME              the first shown, interactable button named NAME or bound to an operation NAME
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
@@ -64,10 +64,14 @@ public sealed class InputScript
                 if (!KeyNames.TryParse(args[0], out var pressed)) return Fail(out problem, $"'{args[0]}' is not a key name");
                 return new ScriptStep(n, ScriptCommand.Press, "", pressed, []);
             case "hold":
-                if (args.Length != 2) return Fail(out problem, "hold needs a key name and a number of seconds");
-                if (!KeyNames.TryParse(args[0], out var held)) return Fail(out problem, $"'{args[0]}' is not a key name");
-                if (!Seconds(args[1], out float holdFor)) return Fail(out problem, "hold needs a number of seconds, 0 or more");
-                return new ScriptStep(n, ScriptCommand.Hold, "", held, [holdFor]);
+                if (args.Length < 2) return Fail(out problem, "hold needs a key name and a number of seconds");
+                var keys = new KeyCode[args.Length - 1];
+                for (int k = 0; k < keys.Length; k++)
+                {
+                    if (!KeyNames.TryParse(args[k], out keys[k])) return Fail(out problem, $"'{args[k]}' is not a key name");
+                }
+                if (!Seconds(args[^1], out float holdFor)) return Fail(out problem, "hold needs a number of seconds, 0 or more");
+                return new ScriptStep(n, ScriptCommand.Hold, "", keys[0], [holdFor]) { With = keys[1..] };
             case "click":
                 if (rest.Length == 0) return Fail(out problem, "click needs a button name or operation name");
                 return new ScriptStep(n, ScriptCommand.Click, rest, KeyCode.None, []);

@@ -74,6 +74,7 @@ public sealed class ScriptRunner : IHostHook
         foreach (var s in steps)
         {
             if (s.Key != KeyCode.None) SyntheticInput.Release(s.Key);
+            foreach (var key in s.With) SyntheticInput.Release(key);
         }
     }
 
@@ -101,11 +102,13 @@ public sealed class ScriptRunner : IHostHook
                 {
                     // Held for one frame at least, so even "hold KEY 0" is seen.
                     SyntheticInput.Hold(step.Key);
+                    foreach (var key in step.With) SyntheticInput.Hold(key);
                     Begin(now + step.Numbers[0]);
                     return false;
                 }
                 if (now < stepEnds) return false;
                 SyntheticInput.Release(step.Key);
+                foreach (var key in step.With) SyntheticInput.Release(key);
                 return Next(sameFrame: false);
             case ScriptCommand.Click:
                 var button = world.GetService<UIService>().FindButton(step.Text);

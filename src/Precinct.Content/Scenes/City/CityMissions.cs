@@ -35,7 +35,7 @@ internal static class CityMissions
     // Level 0: the door marker outside, the way out by the door inside, and the robbers' hideout by the counters.
     static SceneObject[] Bank(Transform level, GameManager game)
     {
-        var door = Point("Bank Door", level, "BankInPoint", new Vector3(1344f, 20.45f, 1271.5f), new Vector2(5f, 3f));
+        var door = Point("Bank Door", level, "BankInPoint", new Vector3(1344f, 20.15f, 1268.8f), new Vector2(6f, 4f));
         var wayOut = Point("Bank Way Out", level, "BankOutPoint", new Vector3(1344f, 20.02f, 1280f), new Vector2(5f, 3f));
         var hideout = Group("Robbers' Hideout", level, new Vector3(1342f, 20.015f, 1313f));
         for (int i = 0; i < 3; i++)

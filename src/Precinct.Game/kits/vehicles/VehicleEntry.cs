@@ -173,7 +173,12 @@ public sealed class VehicleEntry : Component
         var chase = TrafficSpawner.instance != null ? TrafficSpawner.instance.vehicleCamera : null;
         if (chase == null) return;
         var orbit = chase.GetComponent<OrbitCamera>();
-        if (orbit != null) orbit.enabled = !driving;
+        if (orbit != null)
+        {
+            orbit.enabled = !driving;
+            // On foot again the view goes on looking the way the chase camera did, the car beside the officer.
+            if (!driving) orbit.yaw = chase.transform.eulerAngles.Y;
+        }
         chase.enabled = driving;
         if (driving) chase.target = target;
         else chase.Switch = 0;
