@@ -203,4 +203,17 @@ public sealed class MissionScriptTests
         Assert.True(o[1].activeSelf && o[3].activeSelf && o[4].activeSelf);
         Assert.False(city.Fade.activeSelf);
     }
+
+    [Fact]
+    public void Two_exit_points_reached_one_after_the_other_still_win_once()
+    {
+        using var city = new MissionCity().Running(0);
+        city.Touch(city.Point("BankOutPoint", "Exit A"));
+        city.Run(1f);
+        city.Touch(city.Point("BankOutPoint", "Exit B"));
+        city.Run(8f);
+        Assert.Equal(1, city.City.Analytics("Mission 1 Completed"));
+        Assert.Equal(1, city.City.Store.GetInt(PrefsKeys.LevelsDone));
+        Assert.Equal(1000, city.City.Cash);
+    }
 }
