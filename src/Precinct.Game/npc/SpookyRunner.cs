@@ -2,7 +2,10 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The fleeing target of two levels: hurt only there, and in one of them only while it is the objective.</summary>
+/// <summary>
+/// A fleeing target: runs when the player comes near, can be hurt only in its levels (in the harbour level only while
+/// it is the current objective), and when it falls the level controller looks at the mission again.
+/// </summary>
 public sealed class SpookyRunner : Component
 {
     public float enemyHealth;
@@ -10,7 +13,6 @@ public sealed class SpookyRunner : Component
     public SceneObject? mainCanvas;
     public Slider? healthSlider;
     public bool dead;
-
     [NonSerialized] Rigidbody? rb;
 
     protected override void Start()
@@ -19,11 +21,16 @@ public sealed class SpookyRunner : Component
         rb = GetComponent<Rigidbody>();
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.attachedRigidbody?.sceneObject ?? other.sceneObject;
+        if (body.CompareTag("Player")) anim?.SetBool("RunNow", true);
+    }
+
     public void ReduceEnemyHealth(float damage)
     {
-        if (dead) return;
         var game = GameManager.instance;
-        if (game == null) return;
+        if (dead || game == null) return;
         if (game.levelNum == 6 && game.activeObjective != null && game.activeObjective.name == name) Hurt(damage);
         else if (game.levelNum == 9)
         {
@@ -37,8 +44,7 @@ public sealed class SpookyRunner : Component
         anim?.SetBool("RunNow", false);
         enabled = false;
         game.updateOnce = true;
-        var marker = GetComponent<MiniMapMarker>();
-        if (marker != null) Destroy(marker);
+        Destroy(GetComponent<MiniMapMarker>());
         if (rb != null) rb.isKinematic = false;
     }
 

@@ -2,7 +2,7 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>Marks the drug van: entering it plays the drug van cue.</summary>
+/// <summary>Marks the drug van: getting into it plays the van's cue.</summary>
 public sealed class DrugVanChecker : Component
 {
 }

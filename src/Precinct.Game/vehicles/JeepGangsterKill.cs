@@ -2,7 +2,7 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>Marks a robot of the gangster jeep, which the kill tally of the last two levels does not count.</summary>
+/// <summary>Marks a gangster of the jeep, whose death is not a mission kill in the last two levels.</summary>
 public sealed class JeepGangsterKill : Component
 {
 }

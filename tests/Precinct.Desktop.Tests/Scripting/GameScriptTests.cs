@@ -4,8 +4,9 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, the city phone ringing and starting a mission, the bank robbery won, and a
-/// patrol car driven. Some end by checking what the store kept.
+/// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
+/// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
+/// by parachute, the bank robbery won, and a patrol car driven. Some end by checking what the store kept.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -14,6 +15,8 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [], "" },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"], "" },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"], "" },
+        { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"], "" },
         { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": 1000, "LevelsDone": 1}""" },
         { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
     };

@@ -13,17 +13,18 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class ByNameLintTests
 {
-    // Animation events of the officers whose receivers arrive with the combat and rope work, and who receives them.
+    // Animation events of the officers (controller and operation) whose receivers arrive with the combat and rope
+    // work, and who receives them.
     static readonly Dictionary<string, string> awaited = new()
     {
-        ["RightFoot"] = "the rope and car-pull controller's footsteps",
-        ["LeftFoot"] = "the rope and car-pull controller's footsteps",
-        ["PullCar"] = "the rope and car-pull controller",
-        ["PlayMeleeAttackSound"] = "the player controller",
-        ["KickCollider"] = "the super powers",
-        ["StopKick"] = "the super powers",
-        ["GroundSpikes"] = "the super powers",
-        ["SuperSonicMode"] = "the super powers",
+        ["Player.RightFoot"] = "the rope and car-pull controller's footsteps",
+        ["Player.LeftFoot"] = "the rope and car-pull controller's footsteps",
+        ["Player.PlayMeleeAttackSound"] = "the player controller",
+        ["Player.KickCollider"] = "the super powers",
+        ["Player.StopKick"] = "the super powers",
+        ["Player.GroundSpikes"] = "the super powers",
+        ["Player.SuperSonicMode"] = "the super powers",
+        ["CarPull.PullCar"] = "the rope and car-pull controller",
     };
 
     static readonly string[] missing = ["has no operation named", "needs an argument of type"];
@@ -86,8 +87,9 @@ public sealed class ByNameLintTests
             var components = animator.sceneObject.GetComponents<Component>();
             foreach (var e in animator.controller.layers.SelectMany(l => l.states).SelectMany(s => s.events))
             {
-                if (components.Any(c => Answers(c.GetType(), e.functionName, e.argument))) answered.Add(e.functionName);
-                else unresolved.Add(e.functionName);
+                string call = animator.controller.name + "." + e.functionName;
+                if (components.Any(c => Answers(c.GetType(), e.functionName, e.argument))) answered.Add(call);
+                else unresolved.Add(call);
             }
         }
         Assert.Equal("", string.Join(", ", unresolved.Where(n => !awaited.ContainsKey(n))));

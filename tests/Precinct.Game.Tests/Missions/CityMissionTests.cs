@@ -28,9 +28,11 @@ public sealed class CityMissionTests : IDisposable
 
     public void Dispose()
     {
-        Input.SimulateKeyUp(KeyCode.F);
+        VirtualInput.SetButtonUp(Enter);
         MissionCity.ResetControls();
     }
+
+    const string Enter = "Enter";
 
     SceneObject Officer => game.mainPlayers!.GetChild(0).sceneObject;
 
@@ -51,11 +53,12 @@ public sealed class CityMissionTests : IDisposable
         }
     }
 
-    void Press(KeyCode key)
+    /// <summary>Presses the touch layer's button that the F key (or the pad) stands for.</summary>
+    void Press(string button)
     {
-        Input.SimulateKeyDown(key);
+        VirtualInput.SetButtonDown(button);
         world.Step(0.02f);
-        Input.SimulateKeyUp(key);
+        VirtualInput.SetButtonUp(button);
         world.Step(0.02f);
     }
 
@@ -79,7 +82,7 @@ public sealed class CityMissionTests : IDisposable
         WalkTo(handle.position with { Y = CityLayout.GroundHeight + 0.05f });
         Assert.True(getIn.activeInHierarchy, "no get-in prompt at the door");
 
-        Press(KeyCode.F);
+        Press(Enter);
         Assert.True(GameControl.driving);
         Run(2.1f);
         Assert.Same(car, game.activePlayer);
@@ -94,7 +97,7 @@ public sealed class CityMissionTests : IDisposable
         Assert.True(Vector3.Distance(start, car.transform.position) > 5f, $"the car is at {car.transform.position}");
 
         Run(1f);
-        Press(KeyCode.F);
+        Press(Enter);
         Run(1f);
         Assert.Same(Officer, game.activePlayer);
         Assert.Null(car.GetComponent<TagDetector>());
@@ -113,7 +116,7 @@ public sealed class CityMissionTests : IDisposable
         Run(12.5f);
         var car = world.Find("Parked Police Car 1")!;
         WalkTo(car.transform.Find("DoorHandle")!.position with { Y = CityLayout.GroundHeight + 0.05f });
-        Press(KeyCode.F);
+        Press(Enter);
         Run(3f);
         Assert.Same(car.transform, chase.target);
         Assert.Same(car.transform, chase.cameraSwitchView[0].parent!.parent);

@@ -7,8 +7,8 @@ namespace Precinct.Content;
 
 /// <summary>
 /// The driving controls of the city in their on-screen form: the get-in prompt at a car door, the get-out button
-/// and driving help while seated, and the jump button on foot. Each button carries its key, and the pad or a
-/// rebound key presses it through the touch layer's button of the same action.
+/// and driving help while seated, and the jump button on foot. Each is pressed through the touch layer's button of
+/// its action, so the key the player bound to it (F, Space by default) or the pad works it, and its badge says so.
 /// </summary>
 internal static class CityControls
 {
@@ -25,7 +25,7 @@ internal static class CityControls
         control.controlMode = ControlMode.touch;
 
         var getIn = Button("Get In Button", hud, "GET IN", Bottom, new Vector2(0f, 250f), new Vector2(220f, 64f), Prompt,
-            control, nameof(GameControl.GetInVehicle), shortcut: KeyCode.F, fontSize: 26);
+            control, nameof(GameControl.GetInVehicle), fontSize: 26);
         Bind(getIn, EnterAction);
         getIn.sceneObject.SetActive(false);
         control.getInVehicle = getIn.sceneObject;
@@ -33,12 +33,12 @@ internal static class CityControls
         var panels = game.gameUiController!;
         var onFoot = Node("On Foot Controls", hud, BottomRight, new Vector2(-120f, 60f), new Vector2(200f, 70f), false);
         Bind(Button("Jump Button", onFoot.transform, "JUMP", Center, Vector2.Zero, new Vector2(180f, 56f), FrontEndArt.ButtonGrey,
-            control, nameof(GameControl.Jumping), shortcut: KeyCode.Space, fontSize: 22), JumpAction);
+            control, nameof(GameControl.Jumping), fontSize: 22), JumpAction);
         panels.onFootControls = onFoot;
 
         var car = Fill("Car Controls", hud, 0f, false);
         Bind(Button("Get Out Button", car.transform, "GET OUT", BottomRight, new Vector2(-130f, 60f), new Vector2(200f, 60f), Prompt,
-            control, nameof(GameControl.GetOutVehicle), shortcut: KeyCode.F, fontSize: 24), EnterAction);
+            control, nameof(GameControl.GetOutVehicle), fontSize: 24), EnterAction);
         var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -92f), new Vector2(600f, 34f), FrontEndArt.PanelDark);
         Label("Text", help.transform, "W drive    S reverse    A D steer    SPACE brake    C view", 18,
             Center, Vector2.Zero, new Vector2(590f, 30f), color: FrontEndArt.Muted);
@@ -48,7 +48,7 @@ internal static class CityControls
 
     static Button Bind(Button button, string action)
     {
-        button.sceneObject.AddComponent<VirtualButtonClick>().buttonName = action;
+        button.sceneObject.AddComponent<ButtonShortcut>().buttonName = action;
         return button;
     }
 }

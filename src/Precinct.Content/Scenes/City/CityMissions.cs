@@ -125,63 +125,66 @@ internal static class CityMissions
         return [corner, door, drop, camera];
     }
 
-    // Level 3: a container yard on the grass west of the harbour road, its gate to the ring road, the girl inside;
-    // her rescue ends at the hospital, reached in the getaway car.
+    // Level 3: a container yard on the first pier, near the harbour gang, its gate toward the quay and the girl
+    // inside; her rescue ends at the hospital, reached in the getaway car waiting on the quay.
     static SceneObject[] GirlRescue(Transform level)
     {
-        var yard = new Vector3(496f, 20.02f, 845f);
+        var yard = new Vector3(780f, 20.6f, 786f);
         Containers(level, yard);
         var o = new SceneObject[11];
-        o[0] = Point("Yard Gate", level, "SafeGirlIn", yard + new Vector3(11f, 0f, 0f), new Vector2(3.5f, 7f));
+        o[0] = Point("Yard Gate", level, "SafeGirlIn", yard + new Vector3(0f, 0f, 11f), new Vector2(8f, 3f));
         o[1] = Group("Girl Way Out", level);
         var car = VehicleModels.Build(VehicleLook.Sedan, "Getaway Car", VehicleStatus.EmptyOn, 6);
         car.AddComponent<GirlCarChecker>();
         car.transform.SetParent(o[1].transform, false);
-        car.transform.SetPositionAndRotation(yard + new Vector3(10f, 0f, 16f), Quaternion.Identity);
+        car.transform.SetPositionAndRotation(new Vector3(800f, 20.02f, 804.5f), MathUtil.Euler(0f, 90f, 0f));
         car.SetActive(true);
         Point("Hospital Drop", o[1].transform, "SafeGirlOut", new Vector3(679f, 20.02f, 1131f), new Vector2(10f, 6f), active: true);
         o[2] = Group("Guards' Barrier", level, active: true);
-        Barrier("Gate Barrier", o[2].transform, yard + new Vector3(8f, 0f, 0f), 8f, 90f);
+        Barrier("Gate Barrier", o[2].transform, yard + new Vector3(0f, 0f, 7.5f), 10.4f, 0f);
         o[3] = Group("Girl", level);
-        Person(Girl, "Girl", o[3].transform, yard + new Vector3(-6f, 0f, 1f), 90f, cowering: true);
-        o[4] = Camera("Yard Camera 1", level, yard + new Vector3(14f, 9f, -12f), yard + new Vector3(-5f, 1f, 1f));
-        o[5] = Camera("Yard Camera 2", level, yard + new Vector3(-1.5f, 2.2f, -1.5f), yard + new Vector3(-6f, 0.8f, 1f));
+        Person(Girl, "Girl", o[3].transform, yard + new Vector3(0f, 0f, -6.5f), 0f, cowering: true);
+        o[4] = Camera("Yard Camera 1", level, yard + new Vector3(12f, 8f, 17f), yard + new Vector3(0f, 0.6f, -5f));
+        o[5] = Camera("Yard Camera 2", level, yard + new Vector3(2.5f, 2.2f, -1f), yard + new Vector3(0f, 0.6f, -6.5f));
         o[6] = Group("Spare Objective", level);
         o[7] = Group("Girl Safe", level);
         Person(Girl, "Girl", o[7].transform, new Vector3(681.5f, 20.15f, 1136.2f), 180f);
         Person(Nurse, "Nurse", o[7].transform, new Vector3(683f, 20.15f, 1137f), 200f);
         o[8] = Camera("Hospital Exit Camera", level, new Vector3(679f, 23.5f, 1123f), new Vector3(681f, 21f, 1136f));
         o[9] = Group("Yard Floodlights", level);
-        foreach (var (x, z) in new[] { (-11f, -6f), (-11f, 6f), (3f, -6f), (3f, 6f) }) Lamp("Floodlight", o[9].transform, yard + new Vector3(x, 0f, z), 4.5f);
-        o[10] = Point("Girl Point", level, "SafeGirlMid", yard + new Vector3(-3f, 0f, 1f), new Vector2(4f, 4f));
+        foreach (var (x, z) in new[] { (-4.5f, -9f), (4.5f, -9f), (-4.5f, 5f), (4.5f, 5f) }) Lamp("Floodlight", o[9].transform, yard + new Vector3(x, 0f, z), 4.5f);
+        o[10] = Point("Girl Point", level, "SafeGirlMid", yard + new Vector3(0f, 0f, -4f), new Vector2(4f, 3f));
         return o;
     }
 
-    // Shipping containers walling the yard on three sides, open to the east; they stand for the whole level.
+    // Shipping containers walling the yard on three sides across the pier, open to the quay; they stand for the
+    // whole level.
     static void Containers(Transform level, Vector3 yard)
     {
         Color[] paints = [new(0.75f, 0.22f, 0.15f), new(0.15f, 0.4f, 0.7f), new(0.2f, 0.55f, 0.3f), new(0.85f, 0.6f, 0.15f)];
         var boxes = new List<(Vector3, Vector3, Color)>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
-            boxes.Add((yard + new Vector3(-10.5f + i * 6.2f, 1.3f, -9f), new Vector3(6f, 2.6f, 2.4f), paints[i % 4]));
-            boxes.Add((yard + new Vector3(-10.5f + i * 6.2f, 1.3f, 9f), new Vector3(6f, 2.6f, 2.4f), paints[(i + 2) % 4]));
+            boxes.Add((yard + new Vector3(-6.4f, 1.3f, -8f + i * 6.2f), new Vector3(2.4f, 2.6f, 6f), paints[i % 4]));
+            boxes.Add((yard + new Vector3(6.4f, 1.3f, -8f + i * 6.2f), new Vector3(2.4f, 2.6f, 6f), paints[(i + 2) % 4]));
         }
-        for (int i = 0; i < 3; i++) boxes.Add((yard + new Vector3(-14.7f, 1.3f, -6f + i * 6f), new Vector3(2.4f, 2.6f, 6f), paints[(i + 1) % 4]));
-        boxes.Add((yard + new Vector3(-10.5f, 3.9f, 9f), new Vector3(6f, 2.6f, 2.4f), paints[3]));
+        boxes.Add((yard + new Vector3(-3f, 1.3f, -10.8f), new Vector3(6f, 2.6f, 2.4f), paints[3]));
+        boxes.Add((yard + new Vector3(3f, 1.3f, -10.8f), new Vector3(6f, 2.6f, 2.4f), paints[1]));
+        boxes.Add((yard + new Vector3(-6.4f, 3.9f, -8f), new Vector3(2.4f, 2.6f, 6f), paints[2]));
         Boxes("Container Yard", level, true, [.. boxes]);
     }
 
-    // Level 5: the hijacked van on the grass east of the city, ringed by the hijackers' roadblock; the prison gate.
+    // Level 5: the hijacked van held by the hijackers' roadblock on the street before the prison; its gate.
     static SceneObject[] PrisonVan(Transform level)
     {
-        var spot = new Vector3(1606f, 20.02f, 1000f);
+        var spot = new Vector3(715f, 20.02f, 895.5f);
         var van = VehicleModels.Build(VehicleLook.PrisonVan, "Prison Van", VehicleStatus.EmptyOn);
         van.AddComponent<AICheckter>();
         van.transform.SetParent(level, false);
-        van.transform.SetPositionAndRotation(spot, Quaternion.Identity);
+        // Nose to the gate, the driver's door to the south walk.
+        van.transform.SetPositionAndRotation(spot, MathUtil.Euler(0f, -90f, 0f));
         var o = new SceneObject[5];
-        o[0] = Point("Hijack Site", level, "PrisonersIn", spot + new Vector3(-2.6f, 0f, 0.3f), new Vector2(2.6f, 4f));
+        o[0] = Point("Hijack Site", level, "PrisonersIn", spot + new Vector3(-0.3f, 0f, -2.6f), new Vector2(4f, 2.6f));
         o[1] = Point("Prison Gate", level, "PrisonersOut", new Vector3(680f, 20.02f, 899f), new Vector2(12f, 8f));
         o[2] = Group("Roadblock", level, active: true);
         for (int k = 0; k < 8; k++)
@@ -189,7 +192,7 @@ internal static class CityMissions
             float a = k * MathF.PI / 4f;
             Barrier($"Roadblock Barrier {k + 1}", o[2].transform, spot + new Vector3(MathF.Sin(a) * 6.5f, 0f, MathF.Cos(a) * 6.5f), 5.4f, k * 45f);
         }
-        Lamp("Burning Barrel", o[2].transform, spot + new Vector3(-7.5f, 0f, 4f), 0.8f, warning: true);
+        Lamp("Burning Barrel", o[2].transform, spot + new Vector3(-4f, 0f, -7.5f), 0.8f, warning: true);
         o[3] = Group("Prisoners", van.transform);
         o[3].transform.localPosition = Vector3.Zero;
         for (int i = 0; i < 3; i++)
@@ -204,11 +207,11 @@ internal static class CityMissions
     // Level 6: the harbour quay where the robots come down, fenced off with warning beacons.
     static SceneObject[] RobotAttack(Transform level)
     {
-        var zone = Group("Robot Landing Zone", level, new Vector3(600f, 20.02f, 804f));
+        var zone = Group("Robot Landing Zone", level, new Vector3(1140f, 20.02f, 804f));
         zone.AddComponent<MiniMapMarker>().markerSprite = CityArt.ObjectiveIcon;
         for (int i = 0; i < 4; i++)
         {
-            var at = new Vector3(585f + i * 10f, 20.02f, 808f);
+            var at = new Vector3(1125f + i * 10f, 20.02f, 808f);
             Barrier($"Zone Barrier {i + 1}", zone.transform, at, 6f, 0f);
             Lamp($"Zone Beacon {i + 1}", zone.transform, at + new Vector3(3.3f, 0f, 0f), 1.6f, warning: true);
         }

@@ -20,19 +20,23 @@ internal static class MissionProps
     public static readonly Color Red = new(0.85f, 0.15f, 0.12f);
     public static readonly Color White = new(0.95f, 0.95f, 0.93f);
 
-    static readonly Lazy<AnimatorController> crouched = new(() =>
+    // Waiting people: they stand or crouch where they are put, and may be told to run to a car or get out of one.
+    static readonly Lazy<AnimatorController> standing = new(() => Waiting("Standing", "Idle"));
+    static readonly Lazy<AnimatorController> crouched = new(() => Waiting("Cowering", "Hide"));
+
+    static AnimatorController Waiting(string name, string pose)
     {
-        var c = new AnimatorController("Cowering");
+        var c = new AnimatorController(name);
         c.AddBool(TagDetector.WalkParameter).AddTrigger("RunToCar").AddTrigger("ExitCar");
         var layer = c.AddLayer("Base Layer");
-        layer.AddState("Hide", 2f, loop: true);
+        layer.AddState(pose, 2f, loop: true);
         layer.AddState("RunToCar", 3f);
         layer.AddState("ExitCar", 2f);
-        layer.defaultState = "Hide";
+        layer.defaultState = pose;
         layer.AddAnyStateTransition("RunToCar").When("RunToCar", AnimatorConditionMode.If).Blend(0.1f);
         layer.AddAnyStateTransition("ExitCar").When("ExitCar", AnimatorConditionMode.If).Blend(0.1f);
         return c;
-    });
+    }
 
     /// <summary>A holder of other pieces at a place; off unless <paramref name="active"/>.</summary>
     public static SceneObject Group(string name, Transform parent, Vector3 at = default, bool active = false)
@@ -82,7 +86,7 @@ internal static class MissionProps
     /// <summary>A person standing at <paramref name="at"/> facing <paramref name="yaw"/>; cowering ones crouch.</summary>
     public static SceneObject Person(Look look, string name, Transform parent, Vector3 at, float yaw, bool cowering = false)
     {
-        var person = FigureBuilder.Person(look, cowering ? crouched.Value : PeopleAnimators.Civilian, name);
+        var person = FigureBuilder.Person(look, cowering ? crouched.Value : standing.Value, name);
         person.transform.SetParent(parent, false);
         person.transform.SetPositionAndRotation(at, MathUtil.Euler(0f, yaw, 0f));
         return person;
