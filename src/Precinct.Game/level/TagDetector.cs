@@ -111,10 +111,7 @@ public sealed class TagDetector : Component
                 game.updateOnce = true;
                 break;
             case 3:
-                GetOut();
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.BankOut();
+                Reached(o, true, game.BankOut);
                 break;
             case 4 or 9:
                 GetOut();
@@ -124,15 +121,10 @@ public sealed class TagDetector : Component
                 game.updateOnce = true;
                 break;
             case 5:
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.HospitalMid();
+                Reached(o, false, game.HospitalMid);
                 break;
             case 6:
-                GetOut();
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.HospitalOut();
+                Reached(o, true, game.HospitalOut);
                 break;
             case 7:
                 GetOut();
@@ -143,21 +135,13 @@ public sealed class TagDetector : Component
                 game.updateOnce = true;
                 break;
             case 8:
-                GetOut();
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.DrugVanOut();
+                Reached(o, true, game.DrugVanOut);
                 break;
             case 10:
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.SafeGirlMid();
+                Reached(o, false, game.SafeGirlMid);
                 break;
             case 11:
-                GetOut();
-                RemoveMarker(o);
-                o.SetActive(false);
-                game.SafeGirlOut();
+                Reached(o, true, game.SafeGirlOut);
                 break;
             case 12:
                 o.SetActive(false);
@@ -180,6 +164,15 @@ public sealed class TagDetector : Component
                 game.checkforMissionPickup = true;
                 break;
         }
+    }
+
+    /// <summary>The common row of a mission point: out of the car when asked, its pin and itself gone, then its script.</summary>
+    static void Reached(SceneObject point, bool getOut, Action script)
+    {
+        if (getOut) GetOut();
+        RemoveMarker(point);
+        point.SetActive(false);
+        script();
     }
 
     static void GetOut() => GameControl.manager?.GetOutVehicle();
