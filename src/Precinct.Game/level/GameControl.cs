@@ -38,9 +38,6 @@ public sealed class GameControl : Component
     /// <summary>The mode of the scene's controls; keyboard when there is none.</summary>
     public static ControlMode Mode => manager != null ? manager.controlMode : ControlMode.simple;
 
-    /// <summary>Seconds left of the lock between two changes of <see cref="driving"/>.</summary>
-    public float DrivingTimer => drivingTimer;
-
     protected override void Awake()
     {
         manager = this;

@@ -77,7 +77,8 @@ public sealed class CityMissionTests : IDisposable
         Run(12.5f);
         var car = world.Find("Parked Police Car 1")!;
         var handle = car.transform.Find("DoorHandle")!;
-        var getIn = GameControl.manager!.getInVehicle!;
+        Assert.Equal(ControlMode.touch, GameControl.manager!.controlMode);
+        var getIn = GameControl.manager.getInVehicle!;
         Assert.False(getIn.activeInHierarchy);
         WalkTo(handle.position with { Y = CityLayout.GroundHeight + 0.05f });
         Assert.True(getIn.activeInHierarchy, "no get-in prompt at the door");
