@@ -31,17 +31,18 @@ internal static class CityControls
         control.getInVehicle = getIn.sceneObject;
 
         var panels = game.gameUiController!;
-        var onFoot = Node("On Foot Controls", hud, BottomRight, new Vector2(-120f, 60f), new Vector2(200f, 70f), false);
-        Bind(Button("Jump Button", onFoot.transform, "JUMP", Center, Vector2.Zero, new Vector2(180f, 56f), FrontEndArt.ButtonGrey,
+        // The whole screen, so the fight's buttons and readouts can sit in it and leave with the player's feet.
+        var onFoot = Fill("On Foot Controls", hud, 0f, false);
+        Bind(Button("Jump Button", onFoot.transform, "JUMP", BottomRight, new Vector2(-625f, 75f), new Vector2(150f, 48f), FrontEndArt.ButtonGrey,
             control, nameof(GameControl.Jumping), fontSize: 22), JumpAction);
         panels.onFootControls = onFoot;
 
         var car = Fill("Car Controls", hud, 0f, false);
         Bind(Button("Get Out Button", car.transform, "GET OUT", BottomRight, new Vector2(-130f, 60f), new Vector2(200f, 60f), Prompt,
             control, nameof(GameControl.GetOutVehicle), fontSize: 24), EnterAction);
-        var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -92f), new Vector2(600f, 34f), FrontEndArt.PanelDark);
+        var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -92f), new Vector2(520f, 34f), FrontEndArt.PanelDark);
         Label("Text", help.transform, "W drive    S reverse    A D steer    SPACE brake    C view", 18,
-            Center, Vector2.Zero, new Vector2(590f, 30f), color: FrontEndArt.Muted);
+            Center, Vector2.Zero, new Vector2(510f, 30f), color: FrontEndArt.Muted);
         panels.carControls = car;
         return control;
     }
