@@ -15,4 +15,6 @@ public enum ScriptCommand
     Focus,
     ExpectFocus,
     ExpectSound,
+    Teleport,
+    Kill,
 }

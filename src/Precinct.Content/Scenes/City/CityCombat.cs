@@ -54,7 +54,8 @@ internal sealed class CityCombat
         camera.AddComponent<CameraShake>();
 
         var powers = new SceneObject("Super Powers").AddComponent<SuperPowers>();
-        var hud = new CityCombatHud(game.mainCanvas!.transform, powers);
+        // On the on-foot panel: fists, powers and the gun leave the screen while a vehicle is driven or flown.
+        var hud = new CityCombatHud(game.gameUiController!.onFootControls!.transform, powers);
 
         var grenades = new SceneObject("Grenade Handler").AddComponent<GrenadeHandlerScript>();
         grenades.grenadeCounterText = hud.GrenadeCount;
