@@ -13,17 +13,12 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class ByNameLintTests
 {
-    // Animation events of the officers (controller and operation) whose receivers arrive with the combat and rope
-    // work, and who receives them.
+    // Animation events of the officers (controller and operation) whose receivers arrive with the rope work, and who
+    // receives them.
     static readonly Dictionary<string, string> awaited = new()
     {
         ["Player.RightFoot"] = "the rope and car-pull controller's footsteps",
         ["Player.LeftFoot"] = "the rope and car-pull controller's footsteps",
-        ["Player.PlayMeleeAttackSound"] = "the player controller",
-        ["Player.KickCollider"] = "the super powers",
-        ["Player.StopKick"] = "the super powers",
-        ["Player.GroundSpikes"] = "the super powers",
-        ["Player.SuperSonicMode"] = "the super powers",
         ["CarPull.PullCar"] = "the rope and car-pull controller",
     };
 
