@@ -4,16 +4,16 @@ using Raylib_cs;
 namespace Precinct.Desktop;
 
 /// <summary>
-/// One directional light, ambient light with a little sky tint, exponential-squared fog, vertex colour, texture
-/// offset and tiling, and glow; with a texture or, for plain materials, without one. Uniforms of the scene are set
+/// One directional light, ambient light with a little sky tint, exponential-squared fog from a start distance,
+/// vertex colour, texture offset and tiling, and glow; with a texture or, for plain materials, without one. Uniforms of the scene are set
 /// once a frame, those of a material once a draw.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     // PERF: light, colour and glow are worked out per vertex; city surfaces are flat, so per pixel would look the
     // same and a software renderer pays for every instruction of the pixel stage. Fog stays per pixel (a long road
-    // is one quad), from the eye offset scaled per vertex so that the pixel only squares it and takes one exp2:
-    // exp(-(d k)^2) = exp2(-(d k sqrt(log2 e))^2).
+    // is one quad), from the eye offset scaled per vertex so that the pixel takes its length and one exp2:
+    // exp(-((d - s) k)^2) = exp2(-((d - s) k sqrt(log2 e))^2), the start s scaled alike.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -58,12 +58,14 @@ public sealed class LitShader : IDisposable
         in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
+        uniform float fogStart;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            float clear = exp2(-dot(fragFog, fragFog));
+            float d = max(length(fragFog) - fogStart, 0.0);
+            float clear = exp2(-d * d);
             finalColor = vec4(mix(fogColor, texel.rgb * fragTint.rgb + emission, clear), texel.a * fragTint.a);
         }
         """;
@@ -73,10 +75,12 @@ public sealed class LitShader : IDisposable
         in vec3 fragFog;
         in vec4 fragTint;
         uniform vec3 fogColor;
+        uniform float fogStart;
         out vec4 finalColor;
         void main()
         {
-            float clear = exp2(-dot(fragFog, fragFog));
+            float d = max(length(fragFog) - fogStart, 0.0);
+            float clear = exp2(-d * d);
             finalColor = vec4(mix(fogColor, fragTint.rgb, clear), fragTint.a);
         }
         """;
@@ -85,7 +89,7 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public bool Textured { get; }
-    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogScale, viewPosition, emission;
+    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogScale, fogStart, viewPosition, emission;
 
     public LitShader(bool textured)
     {
@@ -98,6 +102,7 @@ public sealed class LitShader : IDisposable
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
+        fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
     }
@@ -105,8 +110,11 @@ public sealed class LitShader : IDisposable
     /// <summary>True when the GPU compiled it; otherwise raylib falls back to its default shader.</summary>
     public bool IsReady => Raylib.IsShaderValid(Shader);
 
-    /// <summary>Scene uniforms, in GL space; <paramref name="density"/> is the fog's exp-squared density.</summary>
-    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 fog, float density, Vector3 view)
+    /// <summary>
+    /// Scene uniforms, in GL space; <paramref name="density"/> is the fog's exp-squared density past
+    /// <paramref name="start"/> metres.
+    /// </summary>
+    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 fog, float density, float start, Vector3 view)
     {
         Set(lightDirection, light);
         Set(lightColor, lightRgb);
@@ -114,9 +122,11 @@ public sealed class LitShader : IDisposable
         Set(fogColor, fog);
         Set(viewPosition, view);
         float scale = density * FogToExp2;
+        float scaledStart = start * scale;
         unsafe
         {
             Raylib.SetShaderValue(Shader, fogScale, &scale, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, fogStart, &scaledStart, ShaderUniformDataType.Float);
         }
     }
 

@@ -11,6 +11,9 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
+    /// <summary>A far clipping distance under this is an indoor view.</summary>
+    const float ShortView = 100f;
+
     readonly World world;
     readonly RenderRegistry registry;
     readonly MeshCache meshes = new();
@@ -173,11 +176,14 @@ public sealed class SceneDrawer : IDisposable
     {
         var direction = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         var light = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.82f);
-        // Thicken the fog so that it, not the far clipping plane, ends the view.
-        float density = MathF.Max(atmosphere.fogDensity, 1.8f / MathF.Max(camera.farClipPlane, 1f));
+        // Thicken the fog so that it, not the far clipping plane, ends the view. A short view is a room: its near
+        // half stays clear and the fog closes only the far half.
+        float far = MathF.Max(camera.farClipPlane, 1f);
+        float start = far < ShortView ? far * 0.5f : 0f;
+        float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
         foreach (var s in (ReadOnlySpan<LitShader>)[textured, plain])
         {
-            s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, GlSpace.Point(position));
+            s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, start, GlSpace.Point(position));
         }
     }
 

@@ -1,25 +1,34 @@
+using System.Text.Json;
+
 namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, and the city's people: pedestrians on the sidewalks and robots coming down
-/// by parachute.
+/// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
+/// by parachute), a fight in the city, the grenades running out and paid again by the sponsor card, the bank
+/// robbery won, a patrol car driven, and the front end walked by keyboard alone. Some end by checking what the
+/// store kept.
 /// </summary>
 public sealed class GameScriptTests
 {
-    public static TheoryData<string, string, string[]> Scripts => new()
+    public static TheoryData<string, string, string[], string> Scripts => new()
     {
-        { "FrontEnd/Scripts/first-run.txt", "", [] },
-        { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
-        { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
-        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
-        { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
+        { "FrontEnd/Scripts/first-run.txt", "", [], "" },
+        { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"], "" },
+        { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "FrontEnd/Scripts/keyboard-only.txt", "", [], "" },
+        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"], "" },
+        { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"], "" },
+        { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"], "" },
+        { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": 1000, "LevelsDone": 1}""" },
+        { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
     };
 
     [WindowTheory]
     [MemberData(nameof(Scripts))]
-    public void ScriptPlaysThroughToItsEnd(string script, string store, string[] args)
+    public void ScriptPlaysThroughToItsEnd(string script, string store, string[] args, string kept)
     {
         string home = Directory.CreateTempSubdirectory("precinct-game-script-").FullName;
         string data = Path.Combine(home, "data");
@@ -32,19 +41,16 @@ public sealed class GameScriptTests
             ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
             ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
         };
-        string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
+        string file = Path.Combine(GameScripts.Folder, script);
         var result = GameProcess.Run([.. args, "--width", "1280", "--height", "720", "--script", file], environment, 300, home);
         Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
         Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Precinct.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root (Precinct.slnx) was not found above " + AppContext.BaseDirectory);
+        if (kept.Length == 0) return;
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "precinct", "settings.json")));
+        using var expected = JsonDocument.Parse(kept);
+        foreach (var entry in expected.RootElement.EnumerateObject())
+            Assert.True(saved.RootElement.TryGetProperty(entry.Name, out var value) && value.GetInt32() == entry.Value.GetInt32(),
+                $"{script}: the store keeps {entry.Name} = {(saved.RootElement.TryGetProperty(entry.Name, out var v) ? v.ToString() : "nothing")}, not {entry.Value}");
     }
 
     static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];

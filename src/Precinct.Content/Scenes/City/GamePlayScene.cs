@@ -15,7 +15,17 @@ public static class GamePlayScene
     const int TrafficCars = 20;
 
     /// <summary>Builds the city over several frames of an asynchronous load, yielding the share done.</summary>
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => Steps(_ => { });
+
+    /// <summary>Builds the city into the scene being loaded at once; what it arms the fight with comes back.</summary>
+    internal static CityCombat Populate()
+    {
+        CityCombat? combat = null;
+        foreach (var _ in Steps(c => combat = c)) { }
+        return combat!;
+    }
+
+    static IEnumerable<float> Steps(Action<CityCombat> done)
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
@@ -27,8 +37,10 @@ public static class GamePlayScene
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
+        // The calls' voices play here, and the interface's clicks with them.
         var voice = controller.AddComponent<AudioSource>();
         voice.playOnAwake = false;
+        voice.group = AudioGroup.Voice;
         var game = controller.AddComponent<GameManager>();
         var ui = controller.AddComponent<UIManager>();
         game.uiManRef = ui;
@@ -40,8 +52,9 @@ public static class GamePlayScene
         Kit(game);
         yield return 0.62f;
         var callers = CityHud.Build(game, ui);
+        CityControls.Build(game);
         yield return 0.65f;
-        game.mainLevels = CityLevels.Build(callers);
+        game.mainLevels = CityLevels.Build(callers, game);
         yield return 0.7f;
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
@@ -52,13 +65,17 @@ public static class GamePlayScene
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
         yield return 0.75f;
+        // After the machines: the tank's own camera shake stays the camera's first.
+        var combat = CityCombat.Build(game);
         Sounds(ui);
-        CityPedestrians.Build(game, Traffic(game));
+        CityPedestrians.Build(game, Traffic(game, combat));
         yield return 0.8f;
         CityEnemies.Build(game);
+        CityParkedCars.Build(combat);
         controller.SetActive(true);
         yield return 0.85f;
         foreach (float share in city.Navigation.BakeSteps()) yield return 0.85f + share * 0.15f;
+        done(combat);
     }
 
     static SceneObject MainCamera()
@@ -73,12 +90,35 @@ public static class GamePlayScene
         orbit.look.sensitivity = 1.5f;
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
-        camera.AddComponent<VehicleCamera>();
+        ChaseCamera(camera.AddComponent<VehicleCamera>());
         camera.AddComponent<HelicopterCamera>();
         // Behind the officer's start, who faces the street to the south.
         camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
         camera.transform.LookAt(Spawn + new Vector3(1f, 1.4f, -6f));
         return camera;
+    }
+
+    /// <summary>
+    /// Behind and above the car so it sits in the lower part of the view, pulled in by the city's walls; the C key
+    /// cycles a bonnet view, the driver's seat and a high view, which ride with the car being driven.
+    /// </summary>
+    static void ChaseCamera(VehicleCamera chase)
+    {
+        chase.distance = 7.5f;
+        chase.height = 2.2f;
+        chase.Angle = 12f;
+        chase.smooth = 0.25f;
+        chase.lineOfSightMask = 1 << Layers.Default | 1 << Layers.Concrete | 1 << Layers.Metal;
+        var views = new SceneObject("Chase Camera Views").transform;
+        (string name, Vector3 at, float pitch)[] places = [("Bonnet View", new(0f, 1.45f, 1.6f), 4f), ("Driver View", new(-0.35f, 1.3f, -0.2f), 3f), ("High View", new(0f, 11f, -11f), 38f)];
+        foreach (var (name, at, pitch) in places)
+        {
+            var view = new SceneObject(name).transform;
+            view.SetParent(views, false);
+            view.localPosition = at;
+            view.localRotation = MathUtil.Euler(pitch, 0f, 0f);
+            chase.cameraSwitchView.Add(view);
+        }
     }
 
     static void Kit(GameManager game)
@@ -95,7 +135,6 @@ public static class GamePlayScene
         map.screenOffset = new Vector2(18f, -116f);
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
-        controls.onFootControls = Hidden("On Foot Controls");
         game.gameUiController = controls;
     }
 
@@ -130,11 +169,10 @@ public static class GamePlayScene
         game.BankExterior = city.BankExterior;
         game.BankInterior = city.BankInterior;
         game.enemyWayPointsLevel1 = new SceneObject("Robot Patrol Points").transform;
-        game.Lv1AnimationCams = [Hidden("Bank Cut-scene Camera 1"), Hidden("Bank Cut-scene Camera 2")];
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static TrafficSpawner Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game, CityCombat combat)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -143,6 +181,7 @@ public static class GamePlayScene
         {
             templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
             templates[i].transform.SetParent(holder.transform, false);
+            combat.Traffic(templates[i], looks[i] == VehicleLook.Motorbike);
         }
         var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
         spawner.vehicleTemplates = templates;
@@ -152,6 +191,7 @@ public static class GamePlayScene
         return spawner;
     }
 
+    // Patrol cars waiting on the station's forecourt, a few steps from the start, nose to the west.
     static void Sounds(UIManager ui)
     {
         ui.GamePlay_Bg = Sound("City Ambience", CitySounds.Ambience, true);

@@ -113,7 +113,6 @@ public sealed class TrafficSpawner : Component
     public float pathActiveDistance = 160f;
 
     [NonSerialized] readonly List<CiviliansAI> pedestrians = new();
-    [NonSerialized] readonly List<SceneObject> pedestrianTemplateOf = new();
     [NonSerialized] readonly List<(Transform path, int leg)> nearLegs = new();
     [NonSerialized] Vector4[] pathCentres = [];
     [NonSerialized] int checkIndex;
@@ -191,7 +190,8 @@ public sealed class TrafficSpawner : Component
         if (pedestrians.Count == 0) return;
         if (checkIndex >= pedestrians.Count) checkIndex = 0;
         var c = pedestrians[checkIndex];
-        if (c == null)
+        // Gone, or parked by the clean-up of far, unseen people.
+        if (c == null || pool.IsParked(c.sceneObject))
         {
             Forget(checkIndex);
             return;
@@ -204,7 +204,7 @@ public sealed class TrafficSpawner : Component
         float d = Vector3.Distance(at, c.transform.position);
         if (d > pedestrianRemoveDistance || c.atPathEnd && d > pedestrianMinDistance && !Seen(c.transform.position))
         {
-            pool.Give(pedestrianTemplateOf[checkIndex], c.sceneObject);
+            if (!pool.Give(c.sceneObject)) Destroy(c.sceneObject);
             Forget(checkIndex);
             return;
         }
@@ -215,8 +215,6 @@ public sealed class TrafficSpawner : Component
     {
         pedestrians[index] = pedestrians[^1];
         pedestrians.RemoveAt(pedestrians.Count - 1);
-        pedestrianTemplateOf[index] = pedestrianTemplateOf[^1];
-        pedestrianTemplateOf.RemoveAt(pedestrianTemplateOf.Count - 1);
         pedestrianCount = pedestrians.Count;
     }
 
@@ -247,7 +245,6 @@ public sealed class TrafficSpawner : Component
         walker.path = path;
         walker.startingPoint = leg + 1;
         pedestrians.Add(walker);
-        pedestrianTemplateOf.Add(template);
         pedestrianCount = pedestrians.Count;
         return true;
     }
