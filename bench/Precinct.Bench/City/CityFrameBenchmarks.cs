@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Precinct.Content;
@@ -48,13 +47,7 @@ public class CityFrameBenchmarks
         var spawner = TrafficSpawner.instance!;
         spawner.targetVehicles = cars;
         spawner.targetPedestrians = pedestrians;
-        var bullet = CityEnemies.RobotBullet();
-        var loop = CrowdedCityScene.Loop;
-        for (int k = 0; k < robots; k++)
-        {
-            var at = Vector3.Lerp(loop[k % 4], loop[(k + 1) % 4], 0.5f) + new Vector3(k % 3 * 4f, -0.15f, 12f - k % 2 * 24f);
-            CityEnemies.Robot(bullet, $"Bench Robot {k + 1}", at, k % 5 == 0);
-        }
+        CrowdedCityScene.PlaceRobots(robots);
         new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
         for (int f = 0; f < WarmFrames; f++) world.Step(Frame);
         var clock = Stopwatch.StartNew();

@@ -25,12 +25,20 @@ public static class CrowdedCityScene
         var spawner = World.Current.FindObjectOfType<TrafficSpawner>(true)!;
         spawner.targetVehicles = Cars;
         spawner.targetPedestrians = Pedestrians;
+        PlaceRobots(Robots);
+        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+    }
+
+    /// <summary>Robots along the loop, either side of the middle of each leg; every fifth comes down by parachute.</summary>
+    public static List<EnemyFireGroundedRobot> PlaceRobots(int count)
+    {
         var bullet = CityEnemies.RobotBullet();
-        for (int k = 0; k < Robots; k++)
+        var robots = new List<EnemyFireGroundedRobot>(count);
+        for (int k = 0; k < count; k++)
         {
             var at = Vector3.Lerp(Loop[k % 4], Loop[(k + 1) % 4], 0.5f) + new Vector3(k % 3 * 4f, -0.15f, 12f - k % 2 * 24f);
-            CityEnemies.Robot(bullet, $"Crowd Robot {k + 1}", at, k % 5 == 0);
+            robots.Add(CityEnemies.Robot(bullet, $"Crowd Robot {k + 1}", at, k % 5 == 0).GetComponent<EnemyFireGroundedRobot>()!);
         }
-        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+        return robots;
     }
 }
