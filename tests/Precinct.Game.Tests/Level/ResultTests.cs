@@ -21,6 +21,19 @@ public sealed class ResultTests
         !m.GetComponent<MiniMapMarker>()!.isActive && !m.GetComponent<BoxCollider>()!.enabled && !m.transform.GetChild(0).sceneObject.activeSelf);
 
     [Theory]
+    [InlineData(2147482248, 2147483647)]
+    [InlineData(2147482246, 2147483646)]
+    public void A_win_near_the_top_of_the_32_bit_range_leaves_the_cash_at_the_top(int stored, int cash)
+    {
+        using var city = new City(before: c => c.Store.SetInt(PrefsKeys.CashReward, stored));
+        city.Call(0);
+        city.UI.AddToReward(200);
+        End(city, true);
+        // 200 from the reward, then 200 and the level's 1000 from the win.
+        Assert.Equal(cash, city.Cash);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(5, false)]
     [InlineData(6, true)]
