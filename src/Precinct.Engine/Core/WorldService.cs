@@ -2,13 +2,11 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// An engine service that lives with a world (physics, animation, audio, navigation, particles).
-/// The world calls it at fixed points of each frame; lower <see cref="Order"/> runs first.
+/// The world calls it at fixed points of each frame, in the order <see cref="ServiceOrder"/> gives.
 /// </summary>
 public abstract class WorldService
 {
     public World World { get; internal set; } = null!;
-
-    public virtual int Order => 0;
 
     /// <summary>After the components' fixed updates of one physics step.</summary>
     public virtual void FixedStep(float dt) { }
