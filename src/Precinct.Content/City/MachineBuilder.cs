@@ -42,7 +42,7 @@ public sealed class MachineBuilder(CityMaterials m)
         Parts.Mesh("Tail Rotor", heli.transform, tail, m.plain, new Vector3(0.2f, 3f, -6.2f)).layer = Layers.Helicopter;
 
         Parts.Solid(heli, new Vector3(0f, 1.9f, -1f), new Vector3(2.6f, 3f, 8f));
-        heli.AddComponent<Rigidbody>().isKinematic = true;
+        Moving(heli);
         return boarding;
     }
 
@@ -69,7 +69,7 @@ public sealed class MachineBuilder(CityMaterials m)
             .AddCylinder(new Vector3(0.5f, 0.6f, -0.5f), 0.4f, 0.3f, dark, 10), m.plain, new Vector3(0f, 2.05f, -0.3f));
         turret.layer = tank.layer;
         Parts.Solid(tank, new Vector3(0f, 1.2f, 0f), new Vector3(3.6f, 2.4f, 6.8f));
-        tank.AddComponent<Rigidbody>().isKinematic = true;
+        Moving(tank);
         return boarding;
     }
 
@@ -87,5 +87,13 @@ public sealed class MachineBuilder(CityMaterials m)
         var indication = Parts.Mesh("Landing Indication", place.transform, ring, m.lamp);
         indication.SetActive(false);
         return place;
+    }
+
+    // Flown and driven in physics steps: drawn between step poses so they glide at any frame rate.
+    static void Moving(SceneObject machine)
+    {
+        var rb = machine.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
     }
 }

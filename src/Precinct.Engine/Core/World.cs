@@ -107,6 +107,7 @@ public sealed class World
         fixedAccumulator += Clock.frameDeltaTime;
         int steps = 0;
         float fixedDt = Clock.fixedDeltaTime;
+        for (int i = 0; i < services.Count; i++) services[i].BeforeFixedSteps();
         while (fixedAccumulator + TimeEpsilon >= fixedDt)
         {
             if (steps == Clock.maximumFixedSteps)
@@ -126,6 +127,8 @@ public sealed class World
             for (int i = 0; i < services.Count; i++) services[i].FixedStep(fixedDt);
             Clock.inFixedTimeStep = false;
         }
+        float fraction = fixedDt > 0f ? (float)Math.Clamp(fixedAccumulator / fixedDt, 0.0, 1.0) : 1f;
+        for (int i = 0; i < services.Count; i++) services[i].AfterFixedSteps(fraction);
 
         RunStarts();
         RunList(updateList, Callbacks.Update);

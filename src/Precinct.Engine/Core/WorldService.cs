@@ -8,8 +8,14 @@ public abstract class WorldService
 {
     public World World { get; internal set; } = null!;
 
+    /// <summary>Once a frame, before its physics steps (if any).</summary>
+    public virtual void BeforeFixedSteps() { }
+
     /// <summary>After the components' fixed updates of one physics step.</summary>
     public virtual void FixedStep(float dt) { }
+
+    /// <summary>Once a frame, after its physics steps; <paramref name="fraction"/> is how far game time is into the next step, 0 to 1.</summary>
+    public virtual void AfterFixedSteps(float fraction) { }
 
     /// <summary>After routines and delayed calls have resumed, before the late updates.</summary>
     public virtual void Frame(float dt) { }

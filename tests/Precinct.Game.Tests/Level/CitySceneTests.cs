@@ -264,4 +264,34 @@ public sealed class CitySceneTests
         }
         GC.KeepAlive(world);
     }
+
+    [Fact]
+    public void Traffic_and_the_camera_glide_from_frame_to_frame_at_sixty_frames_a_second()
+    {
+        var world = City();
+        Run(world, 10f);
+        var cars = world.FindObjectsOfType<AIVehicle>();
+        var last = cars.ToDictionary(c => c, c => c.transform.position);
+        var stalls = new List<string>();
+        int moving = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            world.Step(1f / 60f);
+            foreach (var car in cars)
+            {
+                var at = car.transform.position;
+                float speed = car.GetComponent<Rigidbody>()!.velocity.Length();
+                // At 60 frames a second against 50 steps, a car shown at its step pose stands still every sixth frame.
+                if (speed > 2f)
+                {
+                    moving++;
+                    if (Vector3.Distance(at, last[car]) < speed / 600f) stalls.Add($"{car.sceneObject.name} frame {frame} at {speed:0.0} m/s");
+                }
+                last[car] = at;
+            }
+        }
+        Assert.True(moving > 60, $"only {moving} moving car frames to judge by");
+        Assert.Empty(stalls);
+        Assert.NotNull(GameManager.instance!.CamersScript!.GetComponent<Interpolator>());
+    }
 }

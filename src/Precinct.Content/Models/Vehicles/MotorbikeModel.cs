@@ -33,6 +33,7 @@ public static class MotorbikeModel
         ModelParts.Part(bike, "Lamp", new MeshBuilder().AddBox(new Vector3(0, 0.95f, 0.8f), new Vector3(0.16f, 0.12f, 0.05f), Color.white).ToMesh("Bike Lamp"), Lamp, Vector3.Zero);
 
         var rb = bike.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.mass = 230f;
         rb.angularDrag = 1f;
         var box = bike.AddComponent<BoxCollider>();

@@ -84,6 +84,7 @@ public static class VehicleModels
         ModelParts.Part(car, "Tail Lamps", tails.ToMesh(name + " Tail Lamps"), Tail, Vector3.Zero);
 
         var rb = car.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.mass = s.mass;
         rb.angularDrag = 0.5f;
         var box = car.AddComponent<BoxCollider>();

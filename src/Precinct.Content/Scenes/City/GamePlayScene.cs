@@ -61,6 +61,8 @@ public static class GamePlayScene
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
         camera.AddComponent<VehicleCamera>();
+        // The chase view follows the car in physics steps.
+        camera.AddComponent<Interpolator>();
         camera.AddComponent<HelicopterCamera>();
         // Behind the officer's start, who faces the street to the south.
         camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
