@@ -37,6 +37,9 @@ public sealed class World
     /// <summary>Raised after the application pause notification has reached the components.</summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>Raised after the focus notification has reached the components.</summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
     /// <summary>Raised when a new scene has replaced the old one.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -713,19 +716,35 @@ public sealed class World
 
     // ---- application ------------------------------------------------------------------------------
 
-    /// <summary>The application pause notification: every live component that listens gets it.</summary>
+    /// <summary>The application pause notification (going to the background and back): every live component that listens gets it.</summary>
     public void SendApplicationPause(bool paused)
+    {
+        Notify(Callbacks.OnApplicationPause, paused);
+        ApplicationPaused?.Invoke(paused);
+    }
+
+    /// <summary>The focus notification (the window gained or lost the keyboard): every live component that listens gets it.</summary>
+    public void SendApplicationFocus(bool hasFocus)
+    {
+        Notify(Callbacks.OnApplicationFocus, hasFocus);
+        ApplicationFocusChanged?.Invoke(hasFocus);
+    }
+
+    void Notify(Callbacks which, bool flag)
     {
         registry.Collect(typeof(Component), scratch);
         var targets = scratch.ToArray();
         scratch.Clear();
         foreach (var c in targets)
         {
-            if (c.destroyed || !c.Has(Callbacks.OnApplicationPause)) continue;
-            try { c.CallOnApplicationPause(paused); }
-            catch (Exception e) { ReportError(c, "OnApplicationPause", e); }
+            if (c.destroyed || !c.Has(which)) continue;
+            try
+            {
+                if (which == Callbacks.OnApplicationPause) c.CallOnApplicationPause(flag);
+                else c.CallOnApplicationFocus(flag);
+            }
+            catch (Exception e) { ReportError(c, which.ToString(), e); }
         }
-        ApplicationPaused?.Invoke(paused);
     }
 
     public void RequestQuit() => QuitRequested?.Invoke();

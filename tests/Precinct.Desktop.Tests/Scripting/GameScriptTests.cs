@@ -4,6 +4,7 @@ namespace Precinct.Desktop.Tests;
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, and the city phone ringing and starting a mission.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameScriptTests
 {
     public static TheoryData<string, string, string[]> Scripts => new()

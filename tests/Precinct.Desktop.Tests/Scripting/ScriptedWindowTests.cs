@@ -1,6 +1,7 @@
 namespace Precinct.Desktop.Tests;
 
 /// <summary>The game run with --script in a real window, on the interface check scene.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScriptedWindowTests
 {
     static GameProcess.Result RunScript(string script, out string shot)

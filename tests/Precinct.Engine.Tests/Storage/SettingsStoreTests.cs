@@ -210,14 +210,16 @@ public class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("pause")]
+    [InlineData("focus loss")]
     [InlineData("quit")]
-    public void PauseAndQuitSaveAtOnce(string moment)
+    public void PauseFocusLossAndQuitSaveAtOnce(string moment)
     {
         var world = TestWorld.Create();
         StoredSettings.Use(new SettingsStore(folder.Path));
         StoredSettings.Attach(world);
         StoredSettings.SetString("LastPlayedDate", "then");
         if (moment == "pause") world.SendApplicationPause(true);
+        else if (moment == "focus loss") world.SendApplicationFocus(false);
         else world.RequestQuit();
         Assert.Equal("then", new SettingsStore(folder.Path).GetString("LastPlayedDate"));
     }
@@ -230,6 +232,7 @@ public class SettingsStoreTests : IDisposable
         StoredSettings.Attach(world);
         StoredSettings.SetInt("CashReward", 1);
         world.SendApplicationPause(false);
+        world.SendApplicationFocus(true);
         Assert.Empty(folder.Entries());
     }
 
