@@ -211,6 +211,8 @@ public sealed class UIManager : Component
 
     public void OnPause()
     {
+        // A scene change under way is not paused: frozen, its loading panel would hide the pause panel for good.
+        if (loadingScreen != null && loadingScreen.activeSelf) return;
         PlayClick();
         var game = GameManager.instance;
         if (game != null) game.gamePaused = true;
@@ -219,6 +221,13 @@ public sealed class UIManager : Component
         Time.timeScale = 0f;
         Panels.Show(pauseScreen, true);
         if (Platform.IsMobile) AdService.Instance.ShowInterstitial(2);
+    }
+
+    // Leaving the window pauses the city as the pause button does; the pause panel waits for the player's return.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        var game = GameManager.instance;
+        if (!hasFocus && game != null && !game.gamePaused) OnPause();
     }
 
     public void OnResume()

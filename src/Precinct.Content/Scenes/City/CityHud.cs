@@ -6,9 +6,9 @@ using static Precinct.Content.FrontEndUi;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city's interface for a 16:9 window: the heads-up display canvas, which calls and cut-scenes switch off, and
-/// an overlay canvas above it for the instructions, prompts, call subtitles, banners and the result panels.
-/// Every button names its keyboard shortcut.
+/// The city's interface for a 16:9 window: the heads-up display canvas, which calls and cut-scenes switch off; the
+/// pause button on a canvas of its own, so Esc pauses at any time; and an overlay canvas above them for the
+/// instructions, prompts, call subtitles, banners and the result panels. Every button names its keyboard shortcut.
 /// </summary>
 internal static class CityHud
 {
@@ -31,6 +31,8 @@ internal static class CityHud
         var hud = Canvas("HUD");
         game.mainCanvas = hud;
         BuildHud(hud.transform, game, ui);
+        Button("Pause Button", Canvas("Pause Canvas", 1).transform, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f),
+            FrontEndArt.ButtonGrey, ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
 
         var overlay = Canvas("Overlay", 10);
         var top = overlay.transform;
@@ -44,6 +46,12 @@ internal static class CityHud
         ui.StopBustrdpanel = Banner("Stop Panel", top, "STOP THE VAN!", Red);
         BuildPrompts(top, game, ui);
         var callers = BuildCall(top, ui);
+        // The call's subtitles take the bottom from the left edge to 1140: the prompts wait above them on the right.
+        var clearance = game.sceneObject.AddComponent<SubtitleClearance>();
+        clearance.subtitles = ui.subtitle;
+        clearance.offset = new Vector2(620f, 180f);
+        clearance.prompts = new[] { game.walkiTalki1, game.walkiTalki2, game.walkiTalki3, ui.wifePic, ui.hubyPicMain, ui.shootCarsBadBoys, ui.FollowTheMapToGetMission }
+            .Select(p => p!.GetComponent<UIRect>()!).ToArray();
         ui.landingInstructionPanel = Instructions(top, game);
         ui.infoPanel = Info(top, ui);
         BuildResults(top, ui);
@@ -70,8 +78,6 @@ internal static class CityHud
         Label("Amount", popUp.transform, "+ 0", 28, Center, Vector2.Zero, new Vector2(190f, 40f), color: FrontEndArt.Gold, bold: true);
         ui.inGameRewardTxt = popUp.sceneObject;
 
-        Button("Pause Button", hud, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
-            ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
         Button("Info Button", hud, "INFO", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
 

@@ -45,6 +45,9 @@ public static class GamePlayScene
         Places(game, city);
         Sounds(ui);
         Traffic(game);
+        var cover = controller.AddComponent<CrosshairCover>();
+        cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
+        (cover.game, cover.ui) = (game, ui);
         controller.SetActive(true);
     }
 

@@ -3,7 +3,10 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The aiming cross in the middle of the screen, shown while this component is enabled.</summary>
+/// <summary>
+/// The aiming cross in the middle of the screen, shown while this component is enabled and not
+/// <see cref="covered"/>. It draws under the game's overlay panels.
+/// </summary>
 public sealed class Crosshair : Component
 {
     public Color color = new(1f, 1f, 1f, 0.9f);
@@ -12,11 +15,23 @@ public sealed class Crosshair : Component
     public float gap = 5f;
 
     [NonSerialized] SceneObject? canvas;
+    [NonSerialized] bool hidden;
+
+    /// <summary>Set by the game while a panel, a cut-scene or the driver's seat leaves nothing to aim at.</summary>
+    public bool covered
+    {
+        get => hidden;
+        set
+        {
+            hidden = value;
+            if (canvas != null) canvas.SetActive(isActiveAndEnabled && !value);
+        }
+    }
 
     protected override void OnEnable()
     {
         canvas ??= Build();
-        canvas.SetActive(true);
+        canvas.SetActive(!hidden);
     }
 
     protected override void OnDisable()
@@ -28,7 +43,8 @@ public sealed class Crosshair : Component
     {
         var root = new SceneObject("Crosshair Canvas");
         root.transform.SetParent(transform, false);
-        root.AddComponent<Canvas>().sortingOrder = 10;
+        // Above the heads-up display and the map, below the overlay panels.
+        root.AddComponent<Canvas>().sortingOrder = 6;
         float reach = gap + armLength / 2f;
         Bar(root, new Vector2(0f, reach), new Vector2(thickness, armLength));
         Bar(root, new Vector2(0f, -reach), new Vector2(thickness, armLength));

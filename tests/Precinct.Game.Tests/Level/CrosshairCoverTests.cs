@@ -1,0 +1,91 @@
+using Precinct.Content;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Game.Tests.Level;
+
+/// <summary>In the city a player gets, the aiming cross shows only while there is something to aim at.</summary>
+[Collection("World")]
+public sealed class CrosshairCoverTests
+{
+    static World City()
+    {
+        StoredSettings.Use(new SettingsStore());
+        GameManager.instance = null;
+        UIManager.instance = null;
+        CarSelection.instance = null;
+        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
+        world.LoadSceneNow(SceneNames.GamePlay);
+        world.Step(0.02f);
+        return world;
+    }
+
+    static void Run(World world, float seconds)
+    {
+        float end = world.Clock.unscaledTime + seconds;
+        while (world.Clock.unscaledTime < end) world.Step(0.02f);
+    }
+
+    static bool CrossShown(GameManager game)
+    {
+        var cross = game.CamersScript!.transform.Find("Crosshair Canvas");
+        return cross != null && cross.sceneObject.activeInHierarchy;
+    }
+
+    public static TheoryData<string, bool> Overlays => new()
+    {
+        { "nothing", true },
+        { "briefing", false },
+        { "pause panel", false },
+        { "win panel", false },
+        { "lose panel", false },
+        { "reset dialog", false },
+        { "loading panel", false },
+        { "fade cover", false },
+        { "cut-scene camera", false },
+        { "driving", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void The_crosshair_hides_under_every_overlay_and_while_driving(string overlay, bool shown)
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        var ui = game.uiManRef!;
+        Run(world, 13f);
+        Assert.True(CrossShown(game), "no crosshair while roaming on foot");
+        var on = overlay switch
+        {
+            "briefing" => ui.landingInstructionPanel,
+            "pause panel" => ui.pauseScreen,
+            "win panel" => ui.gameWinScreen,
+            "lose panel" => ui.gameLoseScreen,
+            "reset dialog" => ui.resetGameDataDialog,
+            "loading panel" => ui.loadingScreen,
+            "fade cover" => game.fadeOutScreen,
+            "cut-scene camera" => game.Lv1AnimationCams[0],
+            _ => null,
+        };
+        on?.SetActive(true);
+        if (overlay == "driving") game.activePlayer = world.FindObjectOfType<AIVehicle>()!.sceneObject;
+        world.Step(0.02f);
+        Assert.Equal(shown, CrossShown(game));
+
+        // Gone again, the cross comes back.
+        on?.SetActive(false);
+        if (overlay == "driving") game.activePlayer = game.mainPlayers!.GetChild(0).sceneObject;
+        world.Step(0.02f);
+        Assert.True(CrossShown(game), $"no crosshair after the {overlay}");
+    }
+
+    [Fact]
+    public void The_briefing_at_the_start_has_no_crosshair_over_it()
+    {
+        var world = City();
+        var game = GameManager.instance!;
+        Run(world, 1f);
+        Assert.True(game.uiManRef!.landingInstructionPanel!.activeInHierarchy);
+        Assert.False(CrossShown(game));
+    }
+}

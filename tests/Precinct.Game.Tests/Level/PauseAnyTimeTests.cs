@@ -1,0 +1,110 @@
+using Precinct.Content;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Game.Tests.Level;
+
+/// <summary>Esc pauses the city scene a player gets at any moment: under the briefing, during a call, after leaving the window.</summary>
+[Collection("World")]
+public sealed class PauseAnyTimeTests
+{
+    static World City()
+    {
+        StoredSettings.Use(new SettingsStore());
+        GameManager.instance = null;
+        UIManager.instance = null;
+        CarSelection.instance = null;
+        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
+        world.LoadSceneNow(SceneNames.GamePlay);
+        world.Step(0.02f);
+        return world;
+    }
+
+    static void Run(World world, float seconds)
+    {
+        float end = world.Clock.unscaledTime + seconds;
+        while (world.Clock.unscaledTime < end) world.Step(0.02f);
+    }
+
+    static void Escape(World world)
+    {
+        var input = world.GetService<InputState>();
+        input.SetKey(KeyCode.Escape, true);
+        world.Step(0.02f);
+        input.SetKey(KeyCode.Escape, false);
+        world.Step(0.02f);
+    }
+
+    static bool Paused(UIManager ui) => ui.pauseScreen!.activeInHierarchy && Time.timeScale == 0f && GameManager.instance!.gamePaused;
+
+    // The briefing keeps the heads-up display off for its first 12 seconds; the pause button once went with it.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(11.5f)]
+    [InlineData(12.5f)]
+    public void Esc_pauses_from_the_first_second_on_and_esc_again_resumes(float at)
+    {
+        var world = City();
+        var ui = UIManager.instance!;
+        Run(world, at);
+        Escape(world);
+        Assert.True(Paused(ui));
+        Run(world, 1f);
+        Escape(world);
+        Assert.False(ui.pauseScreen!.activeInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Esc_during_a_call_pauses_and_freezes_the_call_until_the_resume()
+    {
+        var world = City();
+        var ui = UIManager.instance!;
+        var game = GameManager.instance!;
+        var stats = game.mainLevels!.GetChild(0).sceneObject.GetComponent<LevelStats>()!;
+        Run(world, 13f);
+        ui.MissionPickUp(0);
+        Run(world, 2.1f);
+        Assert.False(game.mainCanvas!.enabled);
+        Assert.NotNull(world.GetService<UIService>().FindText(stats.subtitles[0]));
+
+        Escape(world);
+        Assert.True(Paused(ui));
+        Run(world, stats.voiceOver.Sum(c => c.length) + 5f);
+        Assert.NotNull(world.GetService<UIService>().FindText(stats.subtitles[0]));
+        Assert.False(stats.sceneObject.activeSelf);
+        Assert.True(ui.callInProgress);
+
+        Escape(world);
+        Run(world, stats.voiceOver.Sum(c => c.length) + 0.5f);
+        Assert.True(stats.sceneObject.activeSelf);
+        Assert.Equal(stats.missionNameShow, game.missionName!.text);
+    }
+
+    [Fact]
+    public void Leaving_the_window_pauses_the_city_and_coming_back_leaves_the_pause_panel_up()
+    {
+        var world = City();
+        var ui = UIManager.instance!;
+        Run(world, 13f);
+        world.SendApplicationFocus(false);
+        Assert.True(Paused(ui));
+        world.SendApplicationFocus(true);
+        Run(world, 1f);
+        Assert.True(Paused(ui));
+    }
+
+    [Fact]
+    public void Esc_while_the_loading_panel_shows_does_not_freeze_the_scene_change()
+    {
+        var world = City();
+        var ui = UIManager.instance!;
+        Run(world, 13f);
+        ui.GoToMainMenu();
+        Run(world, 1f);
+        Escape(world);
+        Assert.False(Paused(ui));
+        Run(world, 4f);
+        Assert.Equal(SceneNames.Menu, world.ActiveScene.name);
+    }
+}
