@@ -294,4 +294,31 @@ public sealed class CitySceneTests
         Assert.Empty(stalls);
         Assert.NotNull(GameManager.instance!.CamersScript!.GetComponent<Interpolator>());
     }
+
+    // A car once queued for minutes beside the officer waiting at the start place on the pavement; with these seeds
+    // of the game's random choices the traffic came by within the minute.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Traffic_does_not_queue_beside_the_officer_standing_at_the_start(int seed)
+    {
+        GameRandom.Seed(seed);
+        var world = City();
+        var officer = GameManager.instance!.activePlayer!.transform;
+        var held = new Dictionary<AIVehicle, float>();
+        float longest = 0f;
+        string who = "";
+        for (float t = 0f; t < 60f; t += 0.02f)
+        {
+            world.Step(0.02f);
+            foreach (var car in world.FindObjectsOfType<AIVehicle>())
+            {
+                bool waiting = Vector3.Distance(car.transform.position, officer.position) < 8f && car.GetComponent<Rigidbody>()!.velocity.Length() < 0.5f;
+                held[car] = waiting ? held.GetValueOrDefault(car) + 0.02f : 0f;
+                if (held[car] > longest) (longest, who) = (held[car], car.sceneObject.name);
+            }
+        }
+        Assert.True(longest < 10f, $"{who} stood {longest:0} s next to the officer");
+    }
 }
