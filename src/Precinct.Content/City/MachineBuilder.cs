@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Content;
 
@@ -15,9 +16,9 @@ public sealed class MachineBuilder(CityMaterials m)
     {
         var heli = Parts.Empty($"Helicopter {index + 1}", parent, pad);
         heli.transform.rotation = MathUtil.Euler(0f, 90f * index + 30f, 0f);
-        heli.layer = Layers.Helicopter;
+        heli.layer = GameLayers.Helicopter;
         var boarding = Parts.Empty("Boarding Volume", heli.transform);
-        boarding.layer = Layers.Helicopter;
+        boarding.layer = GameLayers.Helicopter;
         Parts.Solid(boarding, new Vector3(0f, 1.5f, 0f), new Vector3(9f, 3f, 12f), trigger: true);
         Parts.Empty("Camera Target", boarding.transform, new Vector3(0f, 2f, 0f));
 
@@ -33,13 +34,13 @@ public sealed class MachineBuilder(CityMaterials m)
             body.AddBox(new Vector3(x, 0.45f, -0.8f), new Vector3(0.1f, 0.7f, 0.1f), new Color(0.2f, 0.2f, 0.22f));
         }
         body.AddCylinder(new Vector3(0f, 3.4f, 0.3f), 0.2f, 0.6f, new Color(0.25f, 0.25f, 0.27f), 8);
-        Parts.Mesh("Body", heli.transform, body, m.plain).layer = Layers.Helicopter;
-        Parts.Mesh("Canopy", heli.transform, new MeshBuilder().AddSphere(new Vector3(0f, 2.1f, 1.9f), 1.05f, Color.white, 10, 6), m.glass).layer = Layers.Helicopter;
+        Parts.Mesh("Body", heli.transform, body, m.plain).layer = GameLayers.Helicopter;
+        Parts.Mesh("Canopy", heli.transform, new MeshBuilder().AddSphere(new Vector3(0f, 2.1f, 1.9f), 1.05f, Color.white, 10, 6), m.glass).layer = GameLayers.Helicopter;
         var rotor = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(11f, 0.06f, 0.35f), new Color(0.15f, 0.15f, 0.16f))
             .AddBox(Vector3.Zero, new Vector3(0.35f, 0.06f, 11f), new Color(0.15f, 0.15f, 0.16f));
-        Parts.Mesh("Main Rotor", heli.transform, rotor, m.plain, new Vector3(0f, 3.75f, 0.3f)).layer = Layers.Helicopter;
+        Parts.Mesh("Main Rotor", heli.transform, rotor, m.plain, new Vector3(0f, 3.75f, 0.3f)).layer = GameLayers.Helicopter;
         var tail = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.05f, 1.8f, 0.2f), new Color(0.15f, 0.15f, 0.16f));
-        Parts.Mesh("Tail Rotor", heli.transform, tail, m.plain, new Vector3(0.2f, 3f, -6.2f)).layer = Layers.Helicopter;
+        Parts.Mesh("Tail Rotor", heli.transform, tail, m.plain, new Vector3(0.2f, 3f, -6.2f)).layer = GameLayers.Helicopter;
 
         Parts.Solid(heli, new Vector3(0f, 1.9f, -1f), new Vector3(2.6f, 3f, 8f));
         Moving(heli);

@@ -26,7 +26,7 @@ public sealed class CharacterMotor : Component
     public float swimDepth = 1.35f;
     /// <summary>A fall this far below the last footing puts the character back on it.</summary>
     public float fallLimit = 60f;
-    public int groundMask = Physics.DefaultRaycastLayers & ~(1 << Layers.Water);
+    public int groundMask = GameLayers.NotWater;
 
     [NonSerialized] public Vector3 velocity;
     [NonSerialized] public bool isGrounded;
@@ -129,7 +129,7 @@ public sealed class CharacterMotor : Component
     Vector3 UpdateSwimming(Vector3 pos)
     {
         var top = pos + Vector3.UnitY * height;
-        isSwimming = Physics.Raycast(top, -Vector3.UnitY, out var hit, height + 0.2f, 1 << Layers.Water, QueryTriggerInteraction.Collide)
+        isSwimming = Physics.Raycast(top, -Vector3.UnitY, out var hit, height + 0.2f, GameLayers.WaterOnly, QueryTriggerInteraction.Collide)
             && hit.point.Y - pos.Y >= swimDepth - 0.05f;
         if (!isSwimming) return pos;
         isGrounded = false;
