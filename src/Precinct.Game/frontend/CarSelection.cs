@@ -146,14 +146,15 @@ public sealed class CarSelection : Component
 
     /// <summary>
     /// The officer the city starts with: the one chosen on this screen in this run, else (the garage and the level
-    /// board skip the screen) the one last taken on from it; in each case only an owned one, else the free officer.
+    /// board skip the screen) the one last taken on from it; an officer the player does not own gives way to the
+    /// free one. An index no officer has is left for the city to handle.
     /// </summary>
     public static int Chosen
     {
         get
         {
             // The screen's component is gone with its scene; its choice is still read, as the city does.
-            if (instance is { } selection && Owned(selection.Counter)) return selection.Counter;
+            if (instance is { } selection && (selection.Counter is < 0 or > 2 || Owned(selection.Counter))) return selection.Counter;
             int last = StoredSettings.GetInt(PrefsKeys.LastOfficer);
             return Owned(last) ? last : 0;
         }

@@ -206,6 +206,20 @@ public class FrontEndSceneTests
     }
 
     [Fact]
+    public void An_officer_only_looked_at_on_the_character_screen_does_not_reach_the_city()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.PoliceMan2, 1);
+        w.Store.SetInt(PrefsKeys.LastOfficer, 1);
+        w.World.LoadSceneNow(SceneNames.MainSelection);
+        w.Frames(2);
+        Click(w, "DEPUTY CHIEF");
+        Assert.Equal(2, CarSelection.instance!.Counter);
+        // Back to the menu and on through the garage: the captain, owned and last taken on.
+        Assert.Equal(1, GameManager.SelectedCharacter);
+    }
+
+    [Fact]
     public void The_level_board_has_a_chapter_for_each_of_the_seven_levels()
     {
         using var w = new FrontEndWorld(Scenes());

@@ -80,8 +80,11 @@ internal sealed class City : IDisposable
         Game.activePlayer = Car;
     }
 
-    static void SelectCharacter(int character)
+    // The character screen leads on only with an owned officer.
+    void SelectCharacter(int character)
     {
+        if (character == 1) Store.SetInt(PrefsKeys.PoliceMan2, 1);
+        if (character == 2) Store.SetInt(PrefsKeys.PoliceMan3, 1);
         var selection = new SceneObject("Selection");
         selection.SetActive(false);
         selection.AddComponent<CarSelection>().Counter = character;
