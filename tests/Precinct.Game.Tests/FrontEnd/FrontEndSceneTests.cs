@@ -166,7 +166,6 @@ public class FrontEndSceneTests
     public void The_garage_route_starts_the_city_with_the_owned_officer_last_chosen_and_the_owned_guns(int last, int captain, int chief, int officer)
     {
         using var w = new FrontEndWorld(GameScenes.Create());
-        GameManager.instance = null;
         w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
         w.Store.SetInt(PrefsKeys.PoliceMan2, captain);
         w.Store.SetInt(PrefsKeys.PoliceMan3, chief);

@@ -1,4 +1,3 @@
-using Precinct.Content;
 using Precinct.Engine;
 using Precinct.Game;
 
@@ -8,24 +7,6 @@ namespace Precinct.Game.Tests.Level;
 [Collection("World")]
 public sealed class CrosshairCoverTests
 {
-    static World City()
-    {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(0.02f);
-        return world;
-    }
-
-    static void Run(World world, float seconds)
-    {
-        float end = world.Clock.unscaledTime + seconds;
-        while (world.Clock.unscaledTime < end) world.Step(0.02f);
-    }
-
     static bool CrossShown(GameManager game)
     {
         var cross = game.CamersScript!.transform.Find("Crosshair Canvas");
@@ -50,10 +31,10 @@ public sealed class CrosshairCoverTests
     [MemberData(nameof(Overlays))]
     public void The_crosshair_hides_under_every_overlay_and_while_driving(string overlay, bool shown)
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var game = GameManager.instance!;
         var ui = game.uiManRef!;
-        Run(world, 13f);
+        ShippedCity.Run(world, 13f);
         Assert.True(CrossShown(game), "no crosshair while roaming on foot");
         var on = overlay switch
         {
@@ -82,9 +63,9 @@ public sealed class CrosshairCoverTests
     [Fact]
     public void The_briefing_at_the_start_has_no_crosshair_over_it()
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var game = GameManager.instance!;
-        Run(world, 1f);
+        ShippedCity.Run(world, 1f);
         Assert.True(game.uiManRef!.landingInstructionPanel!.activeInHierarchy);
         Assert.False(CrossShown(game));
     }

@@ -98,7 +98,9 @@ public sealed class HudTests
         using var city = new City();
         city.UI.EnableDamageSprite();
         Assert.True(city.UI.damageSprite!.activeSelf);
-        city.Run(0.24f);
+        city.Run(0.16f);
+        Assert.True(city.UI.damageSprite.activeSelf);
+        city.Run(0.08f);
         Assert.False(city.UI.damageSprite.activeSelf);
     }
 

@@ -1,4 +1,3 @@
-using Precinct.Content;
 using Precinct.Engine;
 using Precinct.Game;
 
@@ -8,18 +7,6 @@ namespace Precinct.Game.Tests.Level;
 [Collection("World")]
 public sealed class PanelOverlapTests
 {
-    static World City()
-    {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(0.02f);
-        return world;
-    }
-
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     // Every drawn rectangle of a panel and its children.
@@ -33,7 +20,7 @@ public sealed class PanelOverlapTests
     [MemberData(nameof(Prompts))]
     public void A_prompt_and_the_call_subtitles_never_cover_each_other(string which)
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var game = GameManager.instance!;
         var ui = game.uiManRef!;
         var prompt = which switch { "radio" => game.walkiTalki1!, "wife" => ui.wifePic!, _ => ui.shootCarsBadBoys! };
@@ -58,7 +45,7 @@ public sealed class PanelOverlapTests
     [Fact]
     public void The_loading_panel_is_opaque_over_the_whole_screen()
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var loading = GameManager.instance!.uiManRef!.loadingScreen!;
         var back = loading.GetComponent<Image>()!;
         Assert.Equal(1f, back.color.a);

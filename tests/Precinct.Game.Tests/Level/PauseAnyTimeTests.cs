@@ -1,4 +1,3 @@
-using Precinct.Content;
 using Precinct.Engine;
 using Precinct.Game;
 
@@ -8,24 +7,6 @@ namespace Precinct.Game.Tests.Level;
 [Collection("World")]
 public sealed class PauseAnyTimeTests
 {
-    static World City()
-    {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(0.02f);
-        return world;
-    }
-
-    static void Run(World world, float seconds)
-    {
-        float end = world.Clock.unscaledTime + seconds;
-        while (world.Clock.unscaledTime < end) world.Step(0.02f);
-    }
-
     static void Escape(World world)
     {
         var input = world.GetService<InputState>();
@@ -44,12 +25,12 @@ public sealed class PauseAnyTimeTests
     [InlineData(12.5f)]
     public void Esc_pauses_from_the_first_second_on_and_esc_again_resumes(float at)
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var ui = UIManager.instance!;
-        Run(world, at);
+        ShippedCity.Run(world, at);
         Escape(world);
         Assert.True(Paused(ui));
-        Run(world, 1f);
+        ShippedCity.Run(world, 1f);
         Escape(world);
         Assert.False(ui.pauseScreen!.activeInHierarchy);
         Assert.Equal(1f, Time.timeScale);
@@ -58,25 +39,25 @@ public sealed class PauseAnyTimeTests
     [Fact]
     public void Esc_during_a_call_pauses_and_freezes_the_call_until_the_resume()
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var ui = UIManager.instance!;
         var game = GameManager.instance!;
         var stats = game.mainLevels!.GetChild(0).sceneObject.GetComponent<LevelStats>()!;
-        Run(world, 13f);
+        ShippedCity.Run(world, 13f);
         ui.MissionPickUp(0);
-        Run(world, 2.1f);
+        ShippedCity.Run(world, 2.1f);
         Assert.False(game.mainCanvas!.enabled);
         Assert.NotNull(world.GetService<UIService>().FindText(stats.subtitles[0]));
 
         Escape(world);
         Assert.True(Paused(ui));
-        Run(world, stats.voiceOver.Sum(c => c.length) + 5f);
+        ShippedCity.Run(world, stats.voiceOver.Sum(c => c.length) + 5f);
         Assert.NotNull(world.GetService<UIService>().FindText(stats.subtitles[0]));
         Assert.False(stats.sceneObject.activeSelf);
         Assert.True(ui.callInProgress);
 
         Escape(world);
-        Run(world, stats.voiceOver.Sum(c => c.length) + 0.5f);
+        ShippedCity.Run(world, stats.voiceOver.Sum(c => c.length) + 0.5f);
         Assert.True(stats.sceneObject.activeSelf);
         Assert.Equal(stats.missionNameShow, game.missionName!.text);
     }
@@ -84,27 +65,27 @@ public sealed class PauseAnyTimeTests
     [Fact]
     public void Leaving_the_window_pauses_the_city_and_coming_back_leaves_the_pause_panel_up()
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var ui = UIManager.instance!;
-        Run(world, 13f);
+        ShippedCity.Run(world, 13f);
         world.SendApplicationFocus(false);
         Assert.True(Paused(ui));
         world.SendApplicationFocus(true);
-        Run(world, 1f);
+        ShippedCity.Run(world, 1f);
         Assert.True(Paused(ui));
     }
 
     [Fact]
     public void Esc_while_the_loading_panel_shows_does_not_freeze_the_scene_change()
     {
-        var world = City();
+        var world = ShippedCity.Load();
         var ui = UIManager.instance!;
-        Run(world, 13f);
+        ShippedCity.Run(world, 13f);
         ui.GoToMainMenu();
-        Run(world, 1f);
+        ShippedCity.Run(world, 1f);
         Escape(world);
         Assert.False(Paused(ui));
-        Run(world, 4f);
+        ShippedCity.Run(world, 4f);
         Assert.Equal(SceneNames.Menu, world.ActiveScene.name);
     }
 }

@@ -83,7 +83,7 @@ public sealed class ResultTests
             c.Store.SetInt(PrefsKeys.Temp, 1);
         });
         city.UI.AttendCall();
-        city.Run(UIManager.PhoneRaiseSeconds + City.ClipLengths.Sum() + 0.1f);
+        city.Run(2.1f + City.ClipLengths.Sum());
         Assert.Equal(6, city.Game.levelNum);
 
         End(city, true);
@@ -267,7 +267,7 @@ public sealed class ResultTests
         city.UI.NextLevel();
         Assert.Equal(2, city.Store.GetInt(PrefsKeys.CurrentLevel));
         Assert.True(city.UI.loadingScreen!.activeSelf);
-        city.Run(UIManager.LoadingSeconds - 0.1f);
+        city.Run(3.9f);
         Assert.Empty(city.Loaded);
         city.Run(0.3f);
         Assert.Equal([SceneNames.GamePlay], city.Loaded);
@@ -284,7 +284,7 @@ public sealed class ResultTests
         city.UI.SendMessage(button);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(city.UI.loadingScreen!.activeSelf);
-        city.Run(UIManager.LoadingSeconds + 0.2f);
+        city.Run(4.2f);
         Assert.Equal([scene], city.Loaded);
         Assert.Equal(0, city.Store.GetInt(PrefsKeys.CurrentLevel));
     }
@@ -306,7 +306,7 @@ public sealed class ResultTests
         Assert.True(city.UI.resetGameDataDialog!.activeSelf);
 
         city.UI.AfterGameDecision(reset);
-        city.Run(UIManager.LoadingSeconds + 0.2f);
+        city.Run(4.2f);
 
         Assert.False(city.UI.resetGameDataDialog.activeSelf);
         Assert.Equal(reset ? 0 : 1, city.Store.GetInt(PrefsKeys.GameCompleted));
