@@ -59,7 +59,9 @@ public static class CityBuilder
         var machines = new MachineBuilder(m);
         var parked = Parts.Empty("Machines", root.transform);
         var helicopters = CityPlaces.HelicopterPads.Select((pad, k) => machines.Helicopter(parked.transform, k, pad)).ToArray();
-        var tank = machines.Tank(parked.transform, CityPlaces.Tank, CityPlaces.TankYaw);
+        var templates = Parts.Empty("Machine Templates", parked.transform);
+        templates.SetActive(false);
+        var tank = machines.Tank(parked.transform, CityPlaces.Tank, CityPlaces.TankYaw, templates.transform);
         var landing = CityPlaces.LandingPlaces.Select((p, k) => machines.LandingPlace(parked.transform, k, p)).ToArray();
         Signs(root.transform, m);
 

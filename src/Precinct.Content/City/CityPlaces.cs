@@ -27,16 +27,21 @@ public static class CityPlaces
         new(1540f, 20f, 862f),
     ];
 
-    /// <summary>Where a flying helicopter is handed back: the park lawn, the second pier and the military yard.</summary>
+    /// <summary>Where a flying helicopter is handed back: the park lawn, the second pier, the military yard and the west end of the police station's yard.</summary>
     public static readonly Vector3[] LandingPlaces =
     [
         new(952f, 20f, 1225f),
         new(780f, 20.6f, 765f),
         new(1440f, 20f, 862f),
+        new(1024f, 20f, 1094f),
     ];
 
-    public static readonly Vector3 Tank = new(1488f, 20f, 858f);
-    public const float TankYaw = 90f;
+    /// <summary>The police tank, parked in the station's yard between the helipad and the landing ring, nose to the street.</summary>
+    public static readonly Vector3 Tank = new(1060f, 20f, 1094f);
+    public const float TankYaw = 0f;
+
+    /// <summary>A police car parked at the north edge of the station's yard, across the tank's nose.</summary>
+    public static readonly Vector3 YardCar = new(1060f, 20.1f, 1108f);
 
     /// <summary>The six map markers, then the seventh pick-up, all on sidewalks.</summary>
     public static readonly Vector3[] MissionMarkers =

@@ -70,7 +70,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         batch.Plane(m.paving, new Vector3((x0 + x1) * 0.5f, GroundHeight + 0.012f, (z0 + z1) * 0.5f), x1 - x0, z1 - z0, new Color(0.7f, 0.7f, 0.68f), 0.5f);
     }
 
-    /// <summary>Blue and white, the entrance over the player's start, a yard behind with the first helipad.</summary>
+    /// <summary>Blue and white, the entrance over the player's start, a yard behind with the first helipad and the tank.</summary>
     public void PoliceStation()
     {
         var foot = new Vector3(1060f, GroundHeight, 1050f);
@@ -90,7 +90,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         Pad(CityPlaces.HelicopterPads[0], PoliceBlue);
     }
 
-    /// <summary>A fenced yard with a hangar, sandbags and the helipad; the tank stands in the middle.</summary>
+    /// <summary>A fenced yard with a hangar, sandbags and the helipad.</summary>
     public void MilitaryYard()
     {
         var plot = Plot(7, 0);

@@ -5,15 +5,16 @@ namespace Precinct.Desktop;
 /// <summary>
 /// Every action a player can bind. A key is used once per context; keys of the global context are used nowhere
 /// else. All contexts feed the virtual layer at once: the game reads only the names that fit what the player does
-/// (on foot, or at the wheel), so contexts only decide where a key may be reused.
+/// (on foot, at the wheel or in the tank, or flying), so contexts only decide where a key may be reused.
 /// </summary>
 public static class BindingCatalog
 {
     public const string Global = "Global";
     public const string OnFoot = "OnFoot";
     public const string Driving = "Driving";
+    public const string Flying = "Flying";
 
-    public static readonly string[] Contexts = [Global, OnFoot, Driving];
+    public static readonly string[] Contexts = [Global, OnFoot, Driving, Flying];
 
     // The movement actions press nothing themselves: they make the movement axes.
     public const string MoveForward = "MoveForward";
@@ -29,6 +30,8 @@ public static class BindingCatalog
         new(Global, "Pause", [KeyCode.Escape], ["Pause"]),
         new(Global, "Camera", [KeyCode.C], ["Camera"]),
         new(Global, "Enter", [KeyCode.F], ["Enter"]),
+        new(Global, "BoardHelicopter", [KeyCode.H], ["BoardHelicopter"]),
+        new(Global, "BoardTank", [KeyCode.T], ["BoardTank"]),
 
         new(OnFoot, MoveForward, [KeyCode.W, KeyCode.UpArrow], []),
         new(OnFoot, MoveBack, [KeyCode.S, KeyCode.DownArrow], []),
@@ -49,6 +52,15 @@ public static class BindingCatalog
         new(Driving, "SteerRight", [KeyCode.D, KeyCode.RightArrow], ["SteerRight"]),
         new(Driving, "FireMissile", [KeyCode.Mouse0], ["FireMissile"]),
         new(Driving, "HandBrake", [KeyCode.Space], ["HandBrake"]),
+
+        new(Flying, "Climb", [KeyCode.Space], ["Climb"]),
+        new(Flying, "Descend", [KeyCode.LeftControl], ["Descend"]),
+        new(Flying, "FlyForward", [KeyCode.W, KeyCode.UpArrow], ["FlyForward"]),
+        new(Flying, "FlyBack", [KeyCode.S, KeyCode.DownArrow], ["FlyBack"]),
+        new(Flying, "FlyLeft", [KeyCode.A, KeyCode.LeftArrow], ["FlyLeft"]),
+        new(Flying, "FlyRight", [KeyCode.D, KeyCode.RightArrow], ["FlyRight"]),
+        new(Flying, "TurnLeft", [KeyCode.Q], ["TurnLeft"]),
+        new(Flying, "TurnRight", [KeyCode.E], ["TurnRight"]),
     ];
 
     public static BindingAction? Find(string context, string name)

@@ -3,16 +3,17 @@ using Raylib_cs;
 
 namespace Precinct.Desktop;
 
-/// <summary>The keyboard shortcut of a button, shown as a small key cap at the button's top-right corner.</summary>
+/// <summary>The shortcut of a button (a key, or a key and a pad button), shown as a small cap at its top-right corner.</summary>
 public sealed class ShortcutBadge(UiFont font)
 {
     static readonly string[] Labels = BuildLabels();
 
     public static string Label(KeyCode key) => Labels[(int)key];
 
-    public void Draw(KeyCode key, in UIEntry e)
+    public void Draw(KeyCode key, in UIEntry e) => Draw(Labels[(int)key], e);
+
+    public void Draw(string label, in UIEntry e)
     {
-        string label = Labels[(int)key];
         float size = TextPainter.MinimumSize * e.scale;
         float pad = 4f * e.scale;
         float width = MathF.Max(font.Measure(label, size) + 2f * pad, size + 2f * pad);

@@ -4,7 +4,8 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// Draws every enabled canvas of the world over the 3D view: canvases by sorting order, widgets in hierarchy order,
-/// laid out in reference pixels and scaled to the window; buttons show their state tints and shortcut keys.
+/// laid out in reference pixels and scaled to the window; buttons show their state tints and shortcut keys, a button
+/// worked through a named button of the touch layer the keys and pad button bound to that name.
 /// </summary>
 public sealed class UiDrawer : IHostHook
 {
@@ -13,6 +14,7 @@ public sealed class UiDrawer : IHostHook
     ImagePainter? images;
     TextPainter? texts;
     ShortcutBadge? badges;
+    readonly ControlLabels controls = new();
 
     public int Order => 100;
 
@@ -39,7 +41,9 @@ public sealed class UiDrawer : IHostHook
                 case Image image: images.Draw(image, e); break;
                 case Text text: texts.Draw(text, e); break;
             }
-            if (e.isOwnerFace && e.owner is Button { shortcut: not KeyCode.None } b) badges.Draw(b.shortcut, e);
+            if (!e.isOwnerFace || e.owner is not Button b) continue;
+            if (controls.Of(b) is { } bound) badges.Draw(bound, e);
+            else if (b.shortcut != KeyCode.None) badges.Draw(b.shortcut, e);
         }
     }
 

@@ -83,6 +83,13 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>The vector, shortened to <paramref name="maxLength"/> when it is longer (a tyre's friction circle).</summary>
+    public static Vector2 ClampMagnitude(Vector2 v, float maxLength)
+    {
+        float length = v.Length();
+        return length > maxLength && length > 0f ? v * (maxLength / length) : v;
+    }
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
     public static float Angle(Vector3 a, Vector3 b)

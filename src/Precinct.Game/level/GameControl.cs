@@ -16,6 +16,7 @@ public sealed class GameControl : Component
 
     public ControlMode controlMode = ControlMode.simple;
     public SceneObject? getInVehicle;
+    [NonSerialized] float drivingTimer;
 
     /// <summary>The mode of the scene's controls; keyboard when there is none.</summary>
     public static ControlMode Mode => manager != null ? manager.controlMode : ControlMode.simple;
@@ -24,5 +25,19 @@ public sealed class GameControl : Component
     {
         manager = this;
         driving = false;
+    }
+
+    protected override void Update() => drivingTimer = MathUtil.MoveTowards(drivingTimer, 0f, Time.deltaTime);
+
+    /// <summary>Asks the vehicle kit to take the player out; a second change within 3 seconds leaves driving as it is.</summary>
+    public void GetOutVehicle()
+    {
+        var game = GameManager.instance;
+        game?.ActivateBGSFX(0);
+        var player = game != null ? game.activePlayer : null;
+        if (player != null && player.GetComponent<LightBar>() != null && player.GetComponent<AudioSource>() is { } siren) siren.enabled = false;
+        if (drivingTimer != 0f) return;
+        driving = false;
+        drivingTimer = 3f;
     }
 }

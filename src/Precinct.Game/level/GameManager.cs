@@ -290,6 +290,145 @@ public sealed class GameManager : Component
         ActivateBGSFX(0);
     }
 
+    // ---- The helicopter and tank hand-over: each change of hands happens behind the fade cover. ----
+
+    public const float HandOverCoverSeconds = 1.5f;
+    public const float HandOverRevealSeconds = 1.6f;
+
+    public void helicopterBtnOn(bool temp, SceneObject? tempHeli)
+    {
+        Panels.Show(btnHeli, temp);
+        detectedHeli = tempHeli;
+    }
+
+    public void heli()
+    {
+        Panels.Show(fadeOutScreen, true);
+        Panels.Show(btnHeli, false);
+        StartCoroutine(nameof(HeliCoptorControlOn), detectedHeli);
+    }
+
+    public void heliLand(SceneObject? tempHeliLand)
+    {
+        Panels.Show(fadeOutScreen, true);
+        detectedHeliLand = tempHeliLand;
+        StartCoroutine(nameof(HeliLandFadeOut), tempHeliLand);
+    }
+
+    public void tankBtnOn(bool temp, SceneObject? tempTank)
+    {
+        Panels.Show(btnTank, temp);
+        detectedTank = tempTank;
+    }
+
+    public void tank_Drive()
+    {
+        Panels.Show(fadeOutScreen, true);
+        Panels.Show(btnTank, false);
+        StartCoroutine(nameof(TankControlOn), detectedTank);
+    }
+
+    public void tank_Drive_Off()
+    {
+        Panels.Show(fadeOutScreen, true);
+        StartCoroutine(nameof(TankControlOff), detectedTank);
+    }
+
+    IEnumerator HeliCoptorControlOn(SceneObject? aaa)
+    {
+        yield return new WaitForSeconds(HandOverCoverSeconds);
+        Panels.Show(activePlayer, false);
+        Panels.Show(gameUiController?.helicopterControls, true);
+        SetHelicopter(aaa, true);
+        CentreMap(aaa);
+        SetOnFootCamera(false);
+        if (CamersScript?.GetComponent<HelicopterCamera>() is { } follow)
+        {
+            if (aaa != null && aaa.transform.childCount > 0) follow.target = aaa.transform.GetChild(0);
+            follow.enabled = true;
+        }
+        foreach (var marker in heliLandingIndication) Panels.Show(marker, true);
+        yield return new WaitForSeconds(HandOverRevealSeconds);
+        Panels.Show(fadeOutScreen, false);
+    }
+
+    IEnumerator HeliLandFadeOut(SceneObject? aaa)
+    {
+        yield return new WaitForSeconds(HandOverCoverSeconds);
+        Panels.Show(activePlayer, true);
+        CentreMap(activePlayer);
+        SetHelicopter(aaa, false);
+        SetOnFootCamera(true);
+        Enable(CamersScript?.GetComponent<HelicopterCamera>(), false);
+        foreach (var marker in heliLandingIndication) Panels.Show(marker, false);
+        yield return new WaitForSeconds(HandOverRevealSeconds);
+        Panels.Show(fadeOutScreen, false);
+    }
+
+    IEnumerator TankControlOn(SceneObject? aaa)
+    {
+        yield return new WaitForSeconds(HandOverCoverSeconds);
+        Panels.Show(activePlayer, false);
+        Panels.Show(gameUiController?.tankControls, true);
+        SetTank(aaa, true);
+        Enable(CamersScript?.GetComponent<CameraShake>(), true);
+        Enable(CamersScript?.GetComponent<TankCameraSmoothFollow>(), true);
+        CentreMap(aaa);
+        SetOnFootCamera(false);
+        yield return new WaitForSeconds(HandOverRevealSeconds);
+        Panels.Show(fadeOutScreen, false);
+    }
+
+    IEnumerator TankControlOff(SceneObject? aaa)
+    {
+        yield return new WaitForSeconds(HandOverCoverSeconds);
+        Panels.Show(activePlayer, true);
+        if (activePlayer != null && aaa != null && aaa.transform.childCount > 0) activePlayer.transform.position = aaa.transform.GetChild(0).position;
+        CentreMap(activePlayer);
+        SetTank(aaa, false);
+        Enable(CamersScript?.GetComponent<CameraShake>(), false);
+        Enable(CamersScript?.GetComponent<TankCameraSmoothFollow>(), false);
+        SetOnFootCamera(true);
+        yield return new WaitForSeconds(HandOverRevealSeconds);
+        Panels.Show(fadeOutScreen, false);
+    }
+
+    // A parked machine is a kinematic body with its controls off; the one handed to the player is released.
+    void SetHelicopter(SceneObject? machine, bool flying)
+    {
+        if (!flying) Panels.Show(gameUiController?.helicopterControls, false);
+        if (machine == null) return;
+        var body = machine.GetComponentInParent<Rigidbody>();
+        if (body != null) body.isKinematic = !flying;
+        Enable(machine.GetComponentInParent<HelicopterController>(), flying);
+        Enable(machine.GetComponentInParent<AudioSource>(), flying);
+        Enable(machine.GetComponentInParent<HeliCopterRotator>(), flying);
+    }
+
+    void SetTank(SceneObject? machine, bool driving)
+    {
+        if (!driving) Panels.Show(gameUiController?.tankControls, false);
+        if (machine == null) return;
+        var body = machine.GetComponentInParent<Rigidbody>();
+        if (body != null) body.isKinematic = !driving;
+        Enable(machine.GetComponentInParent<TankController>(), driving);
+        Enable(machine.GetComponentInParent<TankSound>(), driving);
+        Enable(machine.GetComponentInParent<AudioSource>(), driving);
+    }
+
+    void SetOnFootCamera(bool on)
+    {
+        if (CamersScript == null) return;
+        Enable(CamersScript.GetComponent<OrbitCamera>(), on);
+        Enable(CamersScript.GetComponent<MouseLock>(), on);
+        Enable(CamersScript.GetComponent<Crosshair>(), on);
+    }
+
+    void CentreMap(SceneObject? on)
+    {
+        if (miniMapCanvas != null && on != null) miniMapCanvas.target = on.transform;
+    }
+
     public void ReducePlayerHealth(float damage, bool isMeleeAttack) => LosePlayerHealth(damage, true);
 
     public void ReducePlayerHealthForWater(float damage, bool isMeleeAttack) => LosePlayerHealth(damage, false);

@@ -10,5 +10,13 @@ public sealed class SuperPowerScript : Component
     /// <summary>The phone prop in the character's hand.</summary>
     public SceneObject? mobilePhone;
 
+    /// <summary>The cash pick-up a pedestrian leaves when it dies.</summary>
+    public SceneObject? cashCivilian;
+
     protected override void Awake() => instance = this;
+
+    public void InstantiateCash(Transform civilianPos)
+    {
+        if (cashCivilian != null) Instantiate(cashCivilian, civilianPos.position, civilianPos.rotation);
+    }
 }

@@ -2,7 +2,9 @@ namespace Precinct.Desktop.Tests;
 
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
-/// into the city, buying the captain, and the city phone ringing and starting a mission.
+/// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
+/// boarded, flown, driven, fired and left, and the city's people: pedestrians on the sidewalks and robots coming down
+/// by parachute.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameScriptTests
@@ -12,6 +14,8 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [] },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"] },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
+        { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
     };
 
     [WindowTheory]

@@ -31,6 +31,8 @@ public sealed class KeyBindingTests
     [InlineData(BindingCatalog.OnFoot, "Punch", KeyCode.Escape, "taken by Global.Pause")]
     [InlineData(BindingCatalog.Global, "Camera", KeyCode.Space, "taken by OnFoot.Jump")]
     [InlineData(BindingCatalog.OnFoot, "Punch", KeyCode.F11, "kept for fullscreen")]
+    [InlineData(BindingCatalog.Flying, "TurnLeft", KeyCode.H, "taken by Global.BoardHelicopter")]
+    [InlineData(BindingCatalog.Flying, "Climb", KeyCode.E, "taken by Flying.TurnRight")]
     public void AKeyTakenWhereItCountsIsRefused(string context, string action, KeyCode key, string why)
     {
         var b = KeyBindings.Defaults();

@@ -14,11 +14,11 @@ public sealed class FlightAndBikeTests
     }
 
     [Theory]
-    [InlineData(true, KeyCode.None, 0)]
-    [InlineData(true, KeyCode.Space, 1)]
-    [InlineData(true, KeyCode.LeftControl, -1)]
-    [InlineData(false, KeyCode.None, -1)]
-    public void The_helicopter_hovers_hands_off_climbs_and_descends_and_drops_when_switched_off(bool enabled, KeyCode key, int climb)
+    [InlineData(true, "", 0)]
+    [InlineData(true, "Climb", 1)]
+    [InlineData(true, "Descend", -1)]
+    [InlineData(false, "", -1)]
+    public void The_helicopter_hovers_hands_off_climbs_and_descends_and_drops_when_switched_off(bool enabled, string button, int climb)
     {
         var world = new World { RethrowExceptions = true };
         Time.timeScale = 1f;
@@ -29,15 +29,8 @@ public sealed class FlightAndBikeTests
         heli.AddComponent<Rigidbody>().mass = 2000f;
         heli.AddComponent<HelicopterController>().enabled = enabled;
         heli.SetActive(true);
-        try
-        {
-            if (key != KeyCode.None) Input.SimulateKeyDown(key);
-            Run(world, 3f);
-        }
-        finally
-        {
-            if (key != KeyCode.None) Input.SimulateKeyUp(key);
-        }
+        if (button.Length > 0) VirtualInput.SetButtonDown(button);
+        Run(world, 3f);
         float rise = heli.transform.position.Y - 30f;
         if (climb == 0) Assert.InRange(rise, -0.5f, 0.5f);
         else Assert.True(Math.Sign(rise) == climb && MathF.Abs(rise) > 3f, $"rose {rise}");

@@ -106,11 +106,13 @@ public static class PeopleAnimators
         var c = new AnimatorController("Gunman");
         var bools = new[] { "Shoot", "Reload", "Hide", "Walk", "Look" };
         foreach (var b in bools) c.AddBool(b);
-        c.AddTrigger("Dead");
+        // "Death" is the kit health's own trigger, fired when a gangster's kit health runs out.
+        c.AddTrigger("Dead").AddTrigger("Death");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
         foreach (var b in bools) layer.AddState(b, 1f, loop: true);
         layer.AddState("die", 1.2f);
+        layer.AddAnyStateTransition("die").When("Death", AnimatorConditionMode.If).Blend(0.1f);
         layer.defaultState = "Idle";
         foreach (var b in bools)
         {
@@ -151,8 +153,8 @@ public static class PeopleAnimators
         c.AddBool("walk").AddBool("isRun").AddTrigger("Dead").AddTrigger("RunToCar").AddTrigger("ExitCar");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
-        layer.AddState("Walk", 1.1f, loop: true);
-        layer.AddState("Run", 0.7f, loop: true);
+        layer.AddState("Walk", 1.1f, loop: true).AddEvent(0f, "RightFoot").AddEvent(0.5f, "LeftFoot");
+        layer.AddState("Run", 0.7f, loop: true).AddEvent(0f, "RightFoot").AddEvent(0.5f, "LeftFoot");
         layer.AddState("Death", 1.2f);
         layer.AddState("RunToCar", 3f);
         layer.AddState("ExitCar", 2f);

@@ -107,10 +107,13 @@ public static class VehicleModels
         var panel = new MeshBuilder().AddBox(new Vector3(0.02f, s.body.Y / 2, -0.55f), new Vector3(0.05f, s.body.Y * 0.9f, 1.05f), paint).ToMesh(name + " Door");
         ModelParts.Part(door.sceneObject, "Door Panel", panel, Paint, Vector3.Zero);
 
+        // While the player drives, this marks the car to a gangsters' jeep; it stays inside the body, so it meets the
+        // jeep's stop zone and never the jeep itself.
         var detector = Empty(car, "GangJeepDetect", new Vector3(0, 1f, 0)).sceneObject;
+        detector.tag = "StaticVehicle";
         var detectorSphere = detector.AddComponent<SphereCollider>();
         detectorSphere.isTrigger = true;
-        detectorSphere.radius = 4f;
+        detectorSphere.radius = 0.5f;
         detector.SetActive(false);
 
         var ai = car.AddComponent<AIVehicle>();

@@ -43,7 +43,7 @@ internal static class CityHud
         ui.mission_scuessfull_message = Banner("Success Banner", top, "MISSION COMPLETE", Green);
         ui.mission_failed_message = Banner("Failure Banner", top, "MISSION FAILED", Red);
         ui.enemy_skill = Banner("Kill Banner", top, "ENEMY DOWN", FrontEndArt.PoliceBlue);
-        ui.StopBustrdpanel = Banner("Stop Panel", top, "STOP THE VAN!", Red);
+        ui.StopBustrdpanel = Banner("Stop Panel", top, "STOP RIGHT THERE, COP!", Red);
         BuildPrompts(top, game, ui);
         var callers = BuildCall(top, ui);
         // The call's subtitles take the bottom from the left edge to 1140: the prompts wait above them on the right.
@@ -89,10 +89,6 @@ internal static class CityHud
         ring.enabled = false;
         phone.SetActive(false);
         ui.mobilePhoneBtn = phone;
-
-        var hidden = Node("Vehicle Buttons", hud, BottomRight, new Vector2(-120f, 120f), new Vector2(200f, 160f));
-        game.btnHeli = Node("Helicopter Button", hidden.transform, Top, Vector2.Zero, new Vector2(200f, 60f), false);
-        game.btnTank = Node("Tank Button", hidden.transform, Bottom, Vector2.Zero, new Vector2(200f, 60f), false);
     }
 
     static Slider HealthSlider(Transform parent)

@@ -5,8 +5,9 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city: the streets, the three officers waiting under one container, the seven levels, the mission markers,
-/// traffic, the background sounds, the main camera, and the one object that carries the level and interface controllers.
+/// The city: the streets, the three officers waiting under one container, the seven levels with their enemies, the
+/// mission markers, traffic and pedestrians, the background sounds, the main camera, and the one object that carries
+/// the level and interface controllers.
 /// </summary>
 public static class GamePlayScene
 {
@@ -43,8 +44,10 @@ public static class GamePlayScene
         ui.pic3 = CityArt.Portraits[2];
         ui.mapIcon = Markers();
         Places(game, city);
+        CityMachines.Build(game, city, game.mainLevels);
         Sounds(ui);
-        Traffic(game);
+        CityPedestrians.Build(game, Traffic(game));
+        CityEnemies.Build(game);
         var cover = controller.AddComponent<CrosshairCover>();
         cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
         (cover.game, cover.ui) = (game, ui);
@@ -88,8 +91,6 @@ public static class GamePlayScene
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
         controls.onFootControls = Hidden("On Foot Controls");
-        controls.helicopterControls = Hidden("Helicopter Controls");
-        controls.tankControls = Hidden("Tank Controls");
         game.gameUiController = controls;
     }
 
@@ -128,7 +129,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static void Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -143,6 +144,7 @@ public static class GamePlayScene
         spawner.targetVehicles = TrafficCars;
         spawner.vehicleCamera = game.CamersScript!.GetComponent<VehicleCamera>();
         spawner.sceneObject.AddComponent<TrafficPlayerLink>().spawner = spawner;
+        return spawner;
     }
 
     static void Sounds(UIManager ui)

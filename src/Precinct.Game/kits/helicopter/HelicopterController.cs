@@ -5,7 +5,8 @@ namespace Precinct.Game;
 
 /// <summary>
 /// The helicopter's flight controller: while enabled it holds the machine in a level hover and flies it from the
-/// keys: Space climbs, Left Ctrl descends, W and S pitch, A and D roll, Q and E turn.
+/// named buttons of the touch layer: "Climb" and "Descend", "FlyForward" and "FlyBack" pitch, "FlyLeft" and
+/// "FlyRight" roll, "TurnLeft" and "TurnRight" turn.
 /// </summary>
 public sealed class HelicopterController : Component
 {
@@ -22,10 +23,9 @@ public sealed class HelicopterController : Component
     [NonSerialized] float heading;
     [NonSerialized] float pitch, roll;
 
-    protected override void Awake() => body = GetComponent<Rigidbody>();
-
     protected override void OnEnable()
     {
+        body ??= GetComponent<Rigidbody>();
         heading = transform.eulerAngles.Y;
         pitch = roll = 0f;
     }
@@ -34,10 +34,10 @@ public sealed class HelicopterController : Component
     {
         if (body == null) return;
         float dt = Time.fixedDeltaTime;
-        float climb = (Input.GetKey(KeyCode.Space) ? 1f : 0f) - (Input.GetKey(KeyCode.LeftControl) ? 1f : 0f);
-        float fore = (Input.GetKey(KeyCode.W) ? 1f : 0f) - (Input.GetKey(KeyCode.S) ? 1f : 0f);
-        float side = (Input.GetKey(KeyCode.D) ? 1f : 0f) - (Input.GetKey(KeyCode.A) ? 1f : 0f);
-        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        float climb = Pair("Climb", "Descend");
+        float fore = Pair("FlyForward", "FlyBack");
+        float side = Pair("FlyRight", "FlyLeft");
+        float turn = Pair("TurnRight", "TurnLeft");
 
         heading += turn * turnRate * dt;
         pitch = MathUtil.MoveTowards(pitch, fore * maxTilt, maxTilt * 2f * dt);
@@ -59,4 +59,6 @@ public sealed class HelicopterController : Component
         var axis = new Vector3(error.X, error.Y, error.Z) * 2f;
         body.AddTorque(axis * attitudeStiffness * attitudeStiffness - body.angularVelocity * attitudeDamping * 2f, ForceMode.Acceleration);
     }
+
+    static float Pair(string plus, string minus) => (TouchInput.GetButton(plus) ? 1f : 0f) - (TouchInput.GetButton(minus) ? 1f : 0f);
 }

@@ -5,7 +5,7 @@ namespace Precinct.Game;
 /// <summary>
 /// Health of a character of the kit. Every blow comes in through <see cref="OnHit"/> (also as the "OnHit" message);
 /// when the health runs out the character dies once: the player's death loses the level, any other pays 100 and,
-/// outside the open world, counts as a kill.
+/// outside the open world, counts as a kill. A gunman on the same object takes every blow too.
 /// </summary>
 public sealed class CharacterHealth : Component
 {
@@ -18,14 +18,19 @@ public sealed class CharacterHealth : Component
 
     [NonSerialized] public bool isDead;
     [NonSerialized] public HitRecord lastHit;
+    [NonSerialized] EnemyFireGrounded1? gunman;
 
     public float fraction => maxHealth > 0f ? MathUtil.Clamp01(health / maxHealth) : 0f;
+
+    protected override void Awake() => gunman = GetComponent<EnemyFireGrounded1>();
 
     public void OnHit(HitRecord hit)
     {
         if (isDead || hit.damage <= 0f) return;
         lastHit = hit;
         health -= hit.damage;
+        // A gunman of the game keeps his own health beside the kit's: he falls with the same blows.
+        gunman?.ReduceEnemy(hit.damage);
         if (health > 0f) return;
         health = 0f;
         Die();

@@ -37,14 +37,8 @@ internal static class WheelContact
         // Never more than it takes to stop the wheel this step, so a stopped vehicle does not shake.
         float longForce = drive - MathF.Sign(vLong) * MathF.Min(stopping + share * 0.15f, MathF.Abs(vLong) * share / dt);
         float latForce = -vLat * share / dt * 0.6f;
-        float limit = mu * load;
-        float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
-        if (total > limit && total > 0f)
-        {
-            longForce *= limit / total;
-            latForce *= limit / total;
-        }
-        body.AddForceAtPosition(fwd * longForce + side * latForce, hit.point);
+        var tyre = MathUtil.ClampMagnitude(new Vector2(longForce, latForce), mu * load);
+        body.AddForceAtPosition(fwd * tyre.X + side * tyre.Y, hit.point);
         return true;
     }
 }
