@@ -23,6 +23,18 @@ public class FrontEndSceneTests
         found!.Click();
     }
 
+    /// <summary>From the menu through the garage's vehicle screen to the level board.</summary>
+    static void ThroughTheGarage(FrontEndWorld w)
+    {
+        w.World.LoadSceneNow(SceneNames.Menu);
+        w.Frames(2);
+        Click(w, "Garage");
+        Click(w, "Previous Vehicle");
+        Click(w, "Choose");
+        WaitFor(w, SceneNames.LevelSelection, 1f);
+        w.Frames(2);
+    }
+
     /// <summary>Steps until the scene of that name is in, for at most the given game seconds.</summary>
     static void WaitFor(FrontEndWorld w, string scene, float seconds)
     {
@@ -142,13 +154,7 @@ public class FrontEndSceneTests
         using var w = new FrontEndWorld(Scenes());
         w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
         w.Store.SetInt(PrefsKeys.LevelsDone, 2);
-        w.World.LoadSceneNow(SceneNames.Menu);
-        w.Frames(2);
-        Click(w, "Garage");
-        Click(w, "Previous Vehicle");
-        Click(w, "Choose");
-        WaitFor(w, SceneNames.LevelSelection, 1f);
-        w.Frames(2);
+        ThroughTheGarage(w);
         Assert.NotNull(w.World.GetService<UIService>().FindButton("Chapter 3"));
         Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 4"));
         Click(w, "Chapter 3");
@@ -172,13 +178,7 @@ public class FrontEndSceneTests
         w.Store.SetInt(PrefsKeys.Gun3, 1);
         w.Store.SetInt(PrefsKeys.Gun5, 1);
         w.Store.SetInt(PrefsKeys.LastOfficer, last);
-        w.World.LoadSceneNow(SceneNames.Menu);
-        w.Frames(2);
-        Click(w, "Garage");
-        Click(w, "Previous Vehicle");
-        Click(w, "Choose");
-        WaitFor(w, SceneNames.LevelSelection, 1f);
-        w.Frames(2);
+        ThroughTheGarage(w);
         Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 2"));
         Click(w, "Chapter 1");
         WaitFor(w, SceneNames.GamePlay, 5f);
