@@ -54,7 +54,13 @@ internal struct PoseTrack
     /// <summary>Before the frame's steps: back to the last step pose. False when there was nothing to give back.</summary>
     public bool Restore(Transform t)
     {
-        if (!shown) return false;
+        if (!shown)
+        {
+            // Moved by game code between the steps (a camera that follows in its late update): that pose is the
+            // history's start, so the next step cannot draw it back to where it was.
+            if (t.position != lastPosition || t.rotation != lastRotation) Reset(t);
+            return false;
+        }
         shown = false;
         if (t.position != shownPosition || t.rotation != shownRotation)
         {

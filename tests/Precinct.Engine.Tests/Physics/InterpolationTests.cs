@@ -118,4 +118,31 @@ public sealed class InterpolationTests
         float x = camera.transform.position.X;
         Assert.Equal(0f, MathF.Round(x * 10f) - x * 10f, 3);
     }
+
+    // Eases toward a goal in its late update, from wherever the transform stands, as a follow camera does.
+    sealed class LateFollower : Component
+    {
+        protected override void LateUpdate() =>
+            transform.position = Vector3.Lerp(transform.position, new Vector3(world.Clock.time * 3f, 0f, 0f), 0.3f);
+    }
+
+    [Fact]
+    public void An_interpolator_leaves_an_object_moved_between_the_steps_alone()
+    {
+        float[] Path(bool interpolated)
+        {
+            var world = TestWorld.Create();
+            var follower = new SceneObject("follower");
+            follower.AddComponent<LateFollower>();
+            if (interpolated) follower.AddComponent<Interpolator>();
+            var xs = new float[90];
+            for (int i = 0; i < xs.Length; i++)
+            {
+                world.Step(Frame);
+                xs[i] = follower.transform.position.X;
+            }
+            return xs;
+        }
+        Assert.Equal(Path(false), Path(true));
+    }
 }
