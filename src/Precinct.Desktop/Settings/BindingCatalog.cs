@@ -45,6 +45,9 @@ public static class BindingCatalog
         new(OnFoot, "Kick", [KeyCode.Q], ["Kick"]),
         new(OnFoot, "SwitchWeapon", [KeyCode.R], ["SwitchWeapon", "Switch"]),
         new(OnFoot, "Grenade", [KeyCode.G], ["Grenade"]),
+        new(OnFoot, "FlyingKick", [KeyCode.Alpha1], ["FlyingKick"]),
+        new(OnFoot, "GroundSpikes", [KeyCode.Alpha2], ["GroundSpikes"]),
+        new(OnFoot, "MagicBall", [KeyCode.Alpha3], ["MagicBall"]),
 
         new(Driving, "Throttle", [KeyCode.W, KeyCode.UpArrow], ["Throttle"]),
         new(Driving, "Reverse", [KeyCode.S, KeyCode.DownArrow], ["Reverse"]),

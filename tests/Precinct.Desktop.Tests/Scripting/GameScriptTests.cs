@@ -3,8 +3,8 @@ namespace Precinct.Desktop.Tests;
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, and the city's people: pedestrians on the sidewalks and robots coming down
-/// by parachute.
+/// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
+/// by parachute, a fight in the city, and the grenades running out and paid again by the sponsor card.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameScriptTests
@@ -16,6 +16,8 @@ public sealed class GameScriptTests
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"] },
+        { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"] },
     };
 
     [WindowTheory]

@@ -14,7 +14,10 @@ public static class GamePlayScene
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Populate();
+
+    /// <summary>Builds the city into the scene being loaded; what it arms the fight with comes back.</summary>
+    internal static CityCombat Populate()
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
@@ -45,13 +48,17 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
+        // After the machines: the tank's own camera shake stays the camera's first.
+        var combat = CityCombat.Build(game);
         Sounds(ui);
-        CityPedestrians.Build(game, Traffic(game));
+        CityPedestrians.Build(game, Traffic(game, combat));
         CityEnemies.Build(game);
+        CityParkedCars.Build(combat);
         var cover = controller.AddComponent<CrosshairCover>();
         cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
         (cover.game, cover.ui) = (game, ui);
         controller.SetActive(true);
+        return combat;
     }
 
     static SceneObject MainCamera()
@@ -129,7 +136,7 @@ public static class GamePlayScene
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static TrafficSpawner Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game, CityCombat combat)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -138,6 +145,7 @@ public static class GamePlayScene
         {
             templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
             templates[i].transform.SetParent(holder.transform, false);
+            combat.Traffic(templates[i], looks[i] == VehicleLook.Motorbike);
         }
         var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
         spawner.vehicleTemplates = templates;

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// Visitors' cars parked nose to the street on the forecourt of the police station, beside the player's start:
+/// cars of the traffic, standing empty, that break like any other.
+/// </summary>
+internal static class CityParkedCars
+{
+    static readonly (VehicleLook look, float x)[] bays = [(VehicleLook.Sedan, 1074f), (VehicleLook.Taxi, 1081f), (VehicleLook.Sedan, 1088f)];
+    const float BayZ = 1024.6f;
+
+    public static void Build(CityCombat combat)
+    {
+        // Each car stands alone at the top of the scene: a destroyed car takes its whole hierarchy with it.
+        for (int i = 0; i < bays.Length; i++)
+        {
+            var (look, x) = bays[i];
+            var car = VehicleModels.Build(look, $"Parked {look} {i + 1}", VehicleStatus.EmptyOff, i + 3);
+            car.transform.position = new Vector3(x, CityLayout.GroundHeight + CityLayout.KerbHeight, BayZ);
+            car.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+            combat.Breakable(car, false);
+            car.SetActive(true);
+        }
+    }
+}
