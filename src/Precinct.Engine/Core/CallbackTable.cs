@@ -25,7 +25,7 @@ internal static class CallbackTable
     {
         Callbacks.OnTriggerEnter or Callbacks.OnTriggerExit => [typeof(Collider)],
         Callbacks.OnCollisionEnter => [typeof(Collision)],
-        Callbacks.OnApplicationPause or Callbacks.OnApplicationFocus => [typeof(bool)],
+        Callbacks.OnApplicationPause => [typeof(bool)],
         _ => Type.EmptyTypes,
     };
 }

@@ -17,5 +17,4 @@ internal enum Callbacks
     OnTriggerExit = 1 << 9,
     OnCollisionEnter = 1 << 10,
     OnApplicationPause = 1 << 11,
-    OnApplicationFocus = 1 << 12,
 }

@@ -60,9 +60,6 @@ public abstract class Component : EngineObject
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnApplicationPause(bool paused) { }
 
-    /// <summary>The window gained or lost the keyboard; unlike going to the background, the game is still on screen.</summary>
-    protected virtual void OnApplicationFocus(bool hasFocus) { }
-
     // The world calls the callbacks through these; game code overrides the protected ones.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -76,7 +73,6 @@ public abstract class Component : EngineObject
     internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
-    internal void CallOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);

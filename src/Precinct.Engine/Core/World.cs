@@ -37,7 +37,7 @@ public sealed class World
     /// <summary>Raised after the application pause notification has reached the components.</summary>
     public event Action<bool>? ApplicationPaused;
 
-    /// <summary>Raised after the focus notification has reached the components.</summary>
+    /// <summary>The window gained or lost the keyboard; unlike going to the background, the game is still on screen.</summary>
     public event Action<bool>? ApplicationFocusChanged;
 
     /// <summary>Raised when a new scene has replaced the old one.</summary>
@@ -719,33 +719,20 @@ public sealed class World
     /// <summary>The application pause notification (going to the background and back): every live component that listens gets it.</summary>
     public void SendApplicationPause(bool paused)
     {
-        Notify(Callbacks.OnApplicationPause, paused);
-        ApplicationPaused?.Invoke(paused);
-    }
-
-    /// <summary>The focus notification (the window gained or lost the keyboard): every live component that listens gets it.</summary>
-    public void SendApplicationFocus(bool hasFocus)
-    {
-        Notify(Callbacks.OnApplicationFocus, hasFocus);
-        ApplicationFocusChanged?.Invoke(hasFocus);
-    }
-
-    void Notify(Callbacks which, bool flag)
-    {
         registry.Collect(typeof(Component), scratch);
         var targets = scratch.ToArray();
         scratch.Clear();
         foreach (var c in targets)
         {
-            if (c.destroyed || !c.Has(which)) continue;
-            try
-            {
-                if (which == Callbacks.OnApplicationPause) c.CallOnApplicationPause(flag);
-                else c.CallOnApplicationFocus(flag);
-            }
-            catch (Exception e) { ReportError(c, which.ToString(), e); }
+            if (c.destroyed || !c.Has(Callbacks.OnApplicationPause)) continue;
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { ReportError(c, "OnApplicationPause", e); }
         }
+        ApplicationPaused?.Invoke(paused);
     }
+
+    /// <summary>The focus notification: the window gained or lost the keyboard.</summary>
+    public void SendApplicationFocus(bool hasFocus) => ApplicationFocusChanged?.Invoke(hasFocus);
 
     public void RequestQuit() => QuitRequested?.Invoke();
 }

@@ -223,13 +223,6 @@ public sealed class UIManager : Component
         if (Platform.IsMobile) AdService.Instance.ShowInterstitial(2);
     }
 
-    // Leaving the window pauses the city as the pause button does; the pause panel waits for the player's return.
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        var game = GameManager.instance;
-        if (!hasFocus && game != null && !game.gamePaused) OnPause();
-    }
-
     public void OnResume()
     {
         PlayClick();

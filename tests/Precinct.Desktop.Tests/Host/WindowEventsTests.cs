@@ -60,18 +60,13 @@ public sealed class WindowEventsTests : IDisposable
         Assert.Equal(offered, bonus.bonusDialog!.activeSelf);
     }
 
-    sealed class Listener : Component
-    {
-        public readonly List<string> heard = new();
-        protected override void OnApplicationPause(bool paused) => heard.Add(paused ? "background" : "back");
-        protected override void OnApplicationFocus(bool hasFocus) => heard.Add(hasFocus ? "focus" : "no focus");
-    }
-
     [Fact]
     public void Minimising_loses_the_keyboard_first_and_restoring_gives_it_back_last_and_closing_is_told_once()
     {
         var world = new World { RethrowExceptions = true };
-        var listener = new SceneObject("Listener", world).AddComponent<Listener>();
+        var heard = new List<string>();
+        world.ApplicationPaused += paused => heard.Add(paused ? "background" : "back");
+        world.ApplicationFocusChanged += hasFocus => heard.Add(hasFocus ? "focus" : "no focus");
         var events = new WindowEvents();
         events.Update(world, true, false);
         events.Update(world, false, true);
@@ -79,6 +74,6 @@ public sealed class WindowEventsTests : IDisposable
         events.Update(world, true, false);
         events.Closing(world);
         events.Closing(world);
-        Assert.Equal(["no focus", "background", "back", "focus", "background"], listener.heard);
+        Assert.Equal(["no focus", "background", "back", "focus", "background"], heard);
     }
 }

@@ -3,7 +3,7 @@ using Precinct.Game;
 
 namespace Precinct.Game.Tests.Level;
 
-/// <summary>Esc pauses the city scene a player gets at any moment: under the briefing, during a call, after leaving the window.</summary>
+/// <summary>Esc pauses the city scene a player gets at any moment: under the briefing and during a call.</summary>
 [Collection("World")]
 public sealed class PauseAnyTimeTests
 {
@@ -60,19 +60,6 @@ public sealed class PauseAnyTimeTests
         ShippedCity.Run(world, stats.voiceOver.Sum(c => c.length) + 0.5f);
         Assert.True(stats.sceneObject.activeSelf);
         Assert.Equal(stats.missionNameShow, game.missionName!.text);
-    }
-
-    [Fact]
-    public void Leaving_the_window_pauses_the_city_and_coming_back_leaves_the_pause_panel_up()
-    {
-        var world = ShippedCity.Load();
-        var ui = UIManager.instance!;
-        ShippedCity.Run(world, 13f);
-        world.SendApplicationFocus(false);
-        Assert.True(Paused(ui));
-        world.SendApplicationFocus(true);
-        ShippedCity.Run(world, 1f);
-        Assert.True(Paused(ui));
     }
 
     [Fact]
