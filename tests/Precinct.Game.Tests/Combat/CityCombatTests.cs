@@ -253,10 +253,11 @@ public sealed class CityCombatTests
     {
         using var city = new CombatCity();
         var parked = city.All<Blast>().Where(b => b.transform.root.name.StartsWith("Parked")).ToArray();
-        Assert.Equal(3, parked.Length);
+        // Two patrol cars and three visitors' cars.
+        Assert.Equal(5, parked.Length);
         parked[0].ReduceEnemyHealth(500f);
         city.Frame();
-        Assert.Equal(2, city.All<Blast>().Count(b => b.transform.root.name.StartsWith("Parked")));
+        Assert.Equal(4, city.All<Blast>().Count(b => b.transform.root.name.StartsWith("Parked")));
         Assert.Equal(200, city.Cash);
     }
 

@@ -49,6 +49,8 @@ public sealed class CrosshairCoverTests
             _ => null,
         };
         on?.SetActive(true);
+        // The bank's cut-scene cameras stand in their level, which is on while it runs.
+        if (overlay == "cut-scene camera") on!.transform.parent!.sceneObject.SetActive(true);
         if (overlay == "driving") game.activePlayer = world.FindObjectOfType<AIVehicle>()!.sceneObject;
         world.Step(0.02f);
         Assert.Equal(shown, CrossShown(game));

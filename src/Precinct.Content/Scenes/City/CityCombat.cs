@@ -54,7 +54,8 @@ internal sealed class CityCombat
         camera.AddComponent<CameraShake>();
 
         var powers = new SceneObject("Super Powers").AddComponent<SuperPowers>();
-        var hud = new CityCombatHud(game.mainCanvas!.transform, powers);
+        // Fists, powers and the gun ride on the on-foot panel, so they leave the screen while a vehicle is driven or flown.
+        var hud = new CityCombatHud(game.mainCanvas!.transform, game.gameUiController!.onFootControls!.transform, powers);
 
         var grenades = new SceneObject("Grenade Handler").AddComponent<GrenadeHandlerScript>();
         grenades.grenadeCounterText = hud.GrenadeCount;

@@ -28,11 +28,13 @@ internal sealed class CityCombatHud
     public SceneObject Punch { get; }
     public SceneObject Kick { get; }
 
-    public CityCombatHud(Transform hud, SuperPowers receiver)
+    /// <summary>The fight's controls go on <paramref name="onFoot"/>, which leaves the screen in a vehicle; the hit
+    /// marks and the fire guard stay on the heads-up display itself.</summary>
+    public CityCombatHud(Transform hud, Transform onFoot, SuperPowers receiver)
     {
-        GrenadeCount = WeaponPanel(hud);
+        GrenadeCount = WeaponPanel(onFoot);
         // Down the left side, under the mini-map and above the prompts.
-        var column = Node("Power Buttons", hud, BottomLeft, new Vector2(125f, 270f), new Vector2(210f, 190f));
+        var column = Node("Power Buttons", onFoot, BottomLeft, new Vector2(125f, 270f), new Vector2(210f, 190f));
         for (int i = 0; i < powers.Length; i++)
         {
             var (caption, method, button) = powers[i];
@@ -41,9 +43,9 @@ internal sealed class CityCombatHud
         }
         column.AddComponent<PowerButtons>();
 
-        Punch = Hold("Punch Button", hud, "PUNCH", PlayerController.PunchButton, new Vector2(-425f, 105f));
-        Kick = Hold("Kick Button", hud, "KICK", PlayerController.KickButton, new Vector2(-425f, 45f));
-        ShootingControls = Node("Shooting Controls", hud, BottomRight, new Vector2(-425f, 75f), new Vector2(150f, 110f), false);
+        Punch = Hold("Punch Button", onFoot, "PUNCH", PlayerController.PunchButton, new Vector2(-425f, 105f));
+        Kick = Hold("Kick Button", onFoot, "KICK", PlayerController.KickButton, new Vector2(-425f, 45f));
+        ShootingControls = Node("Shooting Controls", onFoot, BottomRight, new Vector2(-425f, 75f), new Vector2(150f, 110f), false);
         Hold("Fire Button", ShootingControls.transform, "FIRE", PlayerController.FireButton, new Vector2(0f, 30f), Center);
         Hold("Weapon Button", ShootingControls.transform, "WEAPON", PlayerController.SwitchWeaponButton, new Vector2(0f, -30f), Center);
         hud.sceneObject.AddComponent<TouchButtonGuard>().control = ShootingControls;

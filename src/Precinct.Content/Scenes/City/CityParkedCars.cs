@@ -5,8 +5,8 @@ using Precinct.Game;
 namespace Precinct.Content;
 
 /// <summary>
-/// Visitors' cars parked nose to the street on the forecourt of the police station, beside the player's start:
-/// cars of the traffic, standing empty, that break like any other.
+/// Cars on the forecourt of the police station, beside the player's start: two patrol cars west of the door, ready
+/// to drive, and visitors' cars parked nose to the street east of it. All break like any car of the traffic.
 /// </summary>
 internal static class CityParkedCars
 {
@@ -15,6 +15,13 @@ internal static class CityParkedCars
 
     public static void Build(CityCombat combat)
     {
+        for (int i = 0; i < CityPlaces.ParkedPoliceCars.Length; i++)
+        {
+            var patrol = VehicleModels.Build(VehicleLook.Police, $"Parked Police Car {i + 1}", VehicleStatus.EmptyOn, i);
+            patrol.transform.SetPositionAndRotation(CityPlaces.ParkedPoliceCars[i], MathUtil.Euler(0f, CityPlaces.ParkedYaw, 0f));
+            combat.Breakable(patrol, false);
+            patrol.SetActive(true);
+        }
         // Each car stands alone at the top of the scene: a destroyed car takes its whole hierarchy with it.
         for (int i = 0; i < bays.Length; i++)
         {

@@ -39,7 +39,8 @@ public static class GamePlayScene
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
         var callers = CityHud.Build(game, ui);
-        game.mainLevels = CityLevels.Build(callers);
+        CityControls.Build(game);
+        game.mainLevels = CityLevels.Build(callers, game);
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
         ui.pic1 = CityArt.Portraits[0];
@@ -73,7 +74,7 @@ public static class GamePlayScene
         orbit.look.sensitivity = 1.5f;
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
-        camera.AddComponent<VehicleCamera>();
+        ChaseCamera(camera.AddComponent<VehicleCamera>());
         // The chase view follows the car in physics steps.
         camera.AddComponent<Interpolator>();
         camera.AddComponent<HelicopterCamera>();
@@ -81,6 +82,29 @@ public static class GamePlayScene
         camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
         camera.transform.LookAt(Spawn + new Vector3(1f, 1.4f, -6f));
         return camera;
+    }
+
+    /// <summary>
+    /// Behind and above the car so it sits in the lower part of the view, pulled in by the city's walls; the C key
+    /// cycles a bonnet view, the driver's seat and a high view, which ride with the car being driven.
+    /// </summary>
+    static void ChaseCamera(VehicleCamera chase)
+    {
+        chase.distance = 7.5f;
+        chase.height = 2.2f;
+        chase.Angle = 12f;
+        chase.smooth = 0.25f;
+        chase.lineOfSightMask = LayerMask.GetMask(Layers.Default, GameLayers.Concrete, GameLayers.Metal);
+        var views = new SceneObject("Chase Camera Views").transform;
+        (string name, Vector3 at, float pitch)[] places = [("Bonnet View", new(0f, 1.45f, 1.6f), 4f), ("Driver View", new(-0.35f, 1.3f, -0.2f), 3f), ("High View", new(0f, 11f, -11f), 38f)];
+        foreach (var (name, at, pitch) in places)
+        {
+            var view = new SceneObject(name).transform;
+            view.SetParent(views, false);
+            view.localPosition = at;
+            view.localRotation = MathUtil.Euler(pitch, 0f, 0f);
+            chase.cameraSwitchView.Add(view);
+        }
     }
 
     static void Kit(GameManager game)
@@ -97,7 +121,6 @@ public static class GamePlayScene
         map.screenOffset = new Vector2(18f, -116f);
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
-        controls.onFootControls = Hidden("On Foot Controls");
         game.gameUiController = controls;
     }
 
@@ -132,7 +155,6 @@ public static class GamePlayScene
         game.BankExterior = city.BankExterior;
         game.BankInterior = city.BankInterior;
         game.enemyWayPointsLevel1 = new SceneObject("Robot Patrol Points").transform;
-        game.Lv1AnimationCams = [Hidden("Bank Cut-scene Camera 1"), Hidden("Bank Cut-scene Camera 2")];
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
@@ -155,6 +177,7 @@ public static class GamePlayScene
         return spawner;
     }
 
+    // Patrol cars waiting on the station's forecourt, a few steps from the start, nose to the west.
     static void Sounds(UIManager ui)
     {
         ui.GamePlay_Bg = Sound("City Ambience", CitySounds.Ambience, true);
