@@ -84,7 +84,7 @@ public sealed class GameHost
         {
             var world = new World(scenes);
             StoredSettings.Attach(world);
-            var host = new GameHost(options, world, DiscoverHooks(), gpu) { signals = signals };
+            var host = new GameHost(options, world, Parts(), gpu) { signals = signals };
             world.QuitRequested += () => host.Quit();
             if (options.seed is int seed)
             {
@@ -133,8 +133,6 @@ public sealed class GameHost
 
     void Loop(string startScene)
     {
-        Screen.fullScreen = Options.fullscreen;
-        ApplyWindowMode();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var drawer = new SceneDrawer(World, Textures);
         World.LoadSceneNow(startScene);
@@ -155,13 +153,12 @@ public sealed class GameHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (Raylib.WindowShouldClose()) Quit();
             if (signals?.Received is > 0 and int signal) QuitOnSignal(signal);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-            ApplyWindowMode();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             window.Update(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             for (int i = 0; i < hooks.Count; i++) hooks[i].BeforeFrame(World, dt);
             Step(dt);
+            for (int i = 0; i < hooks.Count; i++) hooks[i].AfterFrame(World);
             bool timeUp = Options.seconds > 0f && World.Clock.unscaledTime >= Options.seconds;
             if (timeUp) Quit();
 
@@ -206,12 +203,6 @@ public sealed class GameHost
         Quit(128 + signal);
     }
 
-    void ApplyWindowMode()
-    {
-        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
-    }
-
     // A screenshot that was asked for and not written is a failed run, not a quiet log line.
     void SaveScreenshot(string path)
     {
@@ -239,15 +230,13 @@ public sealed class GameHost
         Quit(1);
     }
 
-    static List<IHostHook> DiscoverHooks()
+    // The parts in the order they run: the settings first, as the others read them; the script before the devices,
+    // so a scripted key is seen in the same frame; the audio after the world has stepped; the save notice is put up
+    // before the interface that draws it, last.
+    static List<IHostHook> Parts()
     {
-        var found = new List<IHostHook>();
-        foreach (var type in typeof(GameHost).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IHostHook).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            found.Add((IHostHook)Activator.CreateInstance(type)!);
-        }
-        return found.OrderBy(h => h.Order).ThenBy(h => h.GetType().FullName, StringComparer.Ordinal).ToList();
+        var pad = new GamepadInput();
+        var settings = new PlayerSettingsHook(pad);
+        return [settings, new ScriptRunner(), new RaylibInput(settings, pad), new RaylibAudio(), new SaveNotice(), new UiDrawer(settings, pad)];
     }
 }

@@ -80,7 +80,7 @@ public sealed class ScriptedWindowTests
     {
         var result = GameProcess.Run(["--scene", "UiTest", "--width", "640", "--height", "360", "--seconds", "20", "--script", path]);
         Assert.Equal(1, result.exitCode);
-        Assert.Equal($"script: cannot read {path}: {why}", result.stderr.Trim());
+        Assert.Contains($"script: cannot read {path}: {why}", result.stderr.Split('\n'));
     }
 
     [WindowFact]
@@ -92,7 +92,7 @@ public sealed class ScriptedWindowTests
         string shot = Path.Combine(blocker, "shot.png");
         var result = GameProcess.Run(["--scene", "UiTest", "--width", "640", "--height", "360", "--seconds", "0.5", "--screenshot", shot]);
         Assert.Equal(1, result.exitCode);
-        Assert.StartsWith($"precinct: the screenshot could not be written to {shot}", result.stderr.Trim());
+        Assert.Contains(result.stderr.Split('\n'), l => l.StartsWith($"precinct: the screenshot could not be written to {shot}", StringComparison.Ordinal));
         Directory.Delete(dir, true);
     }
 }

@@ -7,12 +7,15 @@ namespace Precinct.Game.Tests.Level;
 [Collection("World")]
 public sealed class PauseAnyTimeTests
 {
+    // Esc as the desktop feeds it: the key itself, and the "Pause" button it is bound to.
     static void Escape(World world)
     {
         var input = world.GetService<InputState>();
         input.SetKey(KeyCode.Escape, true);
+        input.SetButton("Pause", true);
         world.Step(0.02f);
         input.SetKey(KeyCode.Escape, false);
+        input.SetButton("Pause", false);
         world.Step(0.02f);
     }
 
