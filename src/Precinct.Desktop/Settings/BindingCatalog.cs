@@ -45,6 +45,9 @@ public static class BindingCatalog
         new(OnFoot, "Kick", [KeyCode.Q], ["Kick"]),
         new(OnFoot, "SwitchWeapon", [KeyCode.R], ["SwitchWeapon", "Switch"]),
         new(OnFoot, "Grenade", [KeyCode.G], ["Grenade"]),
+        new(OnFoot, "Swing", [KeyCode.P], ["Swing"]),
+        new(OnFoot, "PullCar", [KeyCode.X], ["PullCar"]),
+        new(OnFoot, "FirstPerson", [KeyCode.V], ["FirstPerson"]),
 
         new(Driving, "Throttle", [KeyCode.W, KeyCode.UpArrow], ["Throttle"]),
         new(Driving, "Reverse", [KeyCode.S, KeyCode.DownArrow], ["Reverse"]),

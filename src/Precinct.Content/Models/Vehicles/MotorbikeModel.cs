@@ -65,7 +65,7 @@ public static class MotorbikeModel
         ai.raycastPoint = probe;
         ai.forwardSpeed = 4f;
         ai.nextNodeDistance = 7f;
-        ai.layerMask = 1 << 0 | 1 << VehicleModels.TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
+        ai.layerMask = 1 << 0 | 1 << VehicleModels.TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19 | 1 << CityOfficers.PlayerLayer;
 
         var controller = bike.AddComponent<BikeController>();
         controller.wheels = wheels;

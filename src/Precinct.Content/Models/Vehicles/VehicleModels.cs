@@ -123,7 +123,7 @@ public static class VehicleModels
         ai.forwardSpeed = 7f;
         ai.steerSpeed = 1f;
         ai.nextNodeDistance = 10f;
-        ai.layerMask = 1 << 0 | 1 << TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
+        ai.layerMask = 1 << 0 | 1 << TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19 | 1 << CityOfficers.PlayerLayer;
 
         var controller = car.AddComponent<CarController>();
         controller.wheels = wheels;

@@ -48,6 +48,9 @@ public static class GamePlayScene
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game));
         CityEnemies.Build(game);
+        CityAbilities.Build(game);
+        CityOverlay.Build(game);
+        CityHazards.Build(game);
         controller.SetActive(true);
     }
 

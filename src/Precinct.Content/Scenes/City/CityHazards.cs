@@ -1,0 +1,203 @@
+using System.Numerics;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Content;
+
+/// <summary>
+/// The missions' hazards: air strikes that follow the player through the robot attack, a red ring on the ground
+/// where each missile will fall, and at the prison roadblock an army humvee with a soldier beside it and a charge
+/// of dynamite behind it that goes off when the player comes within five metres.
+/// </summary>
+internal static class CityHazards
+{
+    public const int StrikeLevel = 6;
+    public const int ChargeLevel = 5;
+    /// <summary>How close to the spot the player must be for a missile to throw him.</summary>
+    public const float StrikeRange = 6f;
+    /// <summary>Squared: the charge goes off with the player 5 m away.</summary>
+    public const float ChargeRange = 25f;
+
+    static readonly Vector3 HumveeAt = new(748f, CityLayout.GroundHeight + 0.1f, 894f);
+    const float HumveeYaw = 270f;
+
+    static readonly Lazy<Material> glow = new(() => new Material("Strike Marker") { color = Color.black, emissionColor = new Color(1f, 0.12f, 0.08f) });
+    static readonly Lazy<Material> flame = new(() => new Material("Missile Flame") { color = Color.black, emissionColor = new Color(1f, 0.75f, 0.3f) });
+    static readonly Lazy<AnimatorController> pulse = new(() =>
+    {
+        var c = new AnimatorController("Strike Marker");
+        var layer = c.AddLayer("Base Layer");
+        layer.AddState("Pulse", 0.6f, loop: true);
+        layer.defaultState = "Pulse";
+        return c;
+    });
+
+    public static void Build(GameManager game)
+    {
+        if (game.mainLevels is not { childCount: > StrikeLevel } levels) return;
+        var templates = new SceneObject("Hazard Templates");
+        templates.SetActive(false);
+        var explosion = Explosion(templates.transform);
+        Targets(levels.GetChild(StrikeLevel), strikes: [Strike(levels.GetChild(StrikeLevel), templates.transform, explosion)]);
+        Targets(levels.GetChild(ChargeLevel), charges: [Charge(levels.GetChild(ChargeLevel), explosion)]);
+    }
+
+    static void Targets(Transform level, AirStrike[]? strikes = null, TNT[]? charges = null)
+    {
+        var targets = Parts.Empty("Hazard Targets", level).AddComponent<HazardTargets>();
+        targets.strikes = strikes ?? [];
+        targets.charges = charges ?? [];
+    }
+
+    /// <summary>A fireball that rolls into smoke, with the bang; copies of it are the blasts of every hazard.</summary>
+    static SceneObject Explosion(Transform templates)
+    {
+        var boom = Parts.Empty("Explosion", templates);
+        var fire = boom.AddComponent<ParticleSystem>();
+        fire.loop = false;
+        fire.duration = 1f;
+        fire.emissionRate = 0f;
+        fire.bursts = [new ParticleBurst(0f, 90)];
+        fire.shape = ParticleShapeType.Sphere;
+        fire.shapeRadius = 0.9f;
+        fire.startSpeed = 9f;
+        fire.startLifetime = 0.8f;
+        fire.startSize = 1.8f;
+        fire.endSizeMultiplier = 3f;
+        fire.startColor = new Color(1f, 0.6f, 0.18f, 0.95f);
+        fire.colorOverLifetime = true;
+        fire.endColor = new Color(0.4f, 0.3f, 0.25f, 0f);
+        fire.simulationSpace = ParticleSystemSimulationSpace.World;
+        var smoke = Parts.Empty("Smoke", boom.transform).AddComponent<ParticleSystem>();
+        smoke.loop = false;
+        smoke.duration = 1f;
+        smoke.emissionRate = 0f;
+        smoke.bursts = [new ParticleBurst(0.1f, 40)];
+        smoke.shape = ParticleShapeType.Sphere;
+        smoke.shapeRadius = 1.2f;
+        smoke.startSpeed = 3f;
+        smoke.startLifetime = 2.2f;
+        smoke.startSize = 2.6f;
+        smoke.endSizeMultiplier = 2.5f;
+        smoke.startColor = new Color(0.22f, 0.21f, 0.2f, 0.85f);
+        smoke.colorOverLifetime = true;
+        smoke.endColor = new Color(0.5f, 0.5f, 0.5f, 0f);
+        smoke.gravityModifier = -0.15f;
+        smoke.simulationSpace = ParticleSystemSimulationSpace.World;
+        var bang = boom.AddComponent<AudioSource>();
+        bang.clip = GameSounds.Explosion;
+        bang.spatialBlend = 1f;
+        bang.minDistance = 15f;
+        return boom;
+    }
+
+    static AirStrike Strike(Transform level, Transform templates, SceneObject explosion)
+    {
+        var strike = Parts.Empty("Air Strike", level);
+        Marker(strike.transform);
+        var spawner = Parts.Empty("Missile Spawner", strike.transform, new Vector3(0f, 45f, 0f));
+        // Nose down: a positive pitch looks down.
+        spawner.transform.localRotation = MathUtil.Euler(90f, 0f, 0f);
+        var air = strike.AddComponent<AirStrike>();
+        air.missile = Missile(templates, explosion);
+        air.missileSpawner = spawner.transform;
+        air.maxRange = StrikeRange;
+        air.powerOfExplosion = 40f;
+        air.explotionRadius = 8f;
+        air.forceUpLiftValue = 1.5f;
+        air.mask = 1 << CityOfficers.PlayerLayer;
+        air.blast = explosion;
+        air.groundHeight = CityLayout.GroundHeight;
+        return air;
+    }
+
+    /// <summary>The strike marker, the first child: a pulsing red ring as wide as the blast's reach, and a cross.</summary>
+    static void Marker(Transform strike)
+    {
+        var marker = Parts.Empty("Strike Marker", strike);
+        marker.SetActive(false);
+        var shape = new MeshBuilder();
+        for (int k = 0; k < 24; k++)
+        {
+            float a = k * MathF.PI / 12f;
+            var at = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * StrikeRange;
+            var piece = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.6f, 0.06f, 0.35f), Color.white).ToMesh();
+            shape.Add(piece, Matrix4x4.CreateRotationY(-a + MathF.PI / 2f) * Matrix4x4.CreateTranslation(at), Color.white);
+        }
+        shape.AddBox(Vector3.Zero, new Vector3(StrikeRange * 0.9f, 0.06f, 0.35f), Color.white).AddBox(Vector3.Zero, new Vector3(0.35f, 0.06f, StrikeRange * 0.9f), Color.white);
+        var ring = Parts.Mesh("Ring", marker.transform, shape, glow.Value, new Vector3(0f, 0.25f, 0f));
+        marker.AddComponent<Animator>().controller = pulse.Value;
+        var beat = marker.AddComponent<MarkerPulse>();
+        beat.ring = ring.transform;
+    }
+
+    static SceneObject Missile(Transform templates, SceneObject explosion)
+    {
+        var missile = Parts.Empty("Strike Missile", templates);
+        var body = new MeshBuilder().AddCylinder(Vector3.Zero, 0.25f, 2.4f, new Color(0.35f, 0.37f, 0.35f), 10)
+            .AddSphere(new Vector3(0f, 1.2f, 0f), 0.25f, new Color(0.8f, 0.15f, 0.1f), 8, 4);
+        for (int k = 0; k < 4; k++)
+        {
+            float a = k * MathF.PI / 2f;
+            body.AddBox(new Vector3(MathF.Cos(a) * 0.35f, -1f, MathF.Sin(a) * 0.35f), new Vector3(k % 2 == 0 ? 0.4f : 0.05f, 0.5f, k % 2 == 0 ? 0.05f : 0.4f), new Color(0.25f, 0.26f, 0.25f));
+        }
+        // The shell's length runs along its nose, which is the way it flies.
+        Parts.Mesh("Shell", missile.transform, body, FigureBuilder.Plain).transform.localRotation = MathUtil.Euler(90f, 0f, 0f);
+        Parts.Mesh("Flame", missile.transform, new MeshBuilder().AddSphere(new Vector3(0f, 0f, -1.5f), 0.35f, Color.white, 8, 4), flame.Value);
+        var fall = missile.AddComponent<StrikeMissile>();
+        fall.explosion = explosion;
+        return missile;
+    }
+
+    /// <summary>The humvee, its guard and the hidden charge behind it, with its sticks of dynamite showing.</summary>
+    static TNT Charge(Transform level, SceneObject explosion)
+    {
+        var humvee = VehicleModels.Build(VehicleLook.Jeep, "Army Humvee", VehicleStatus.EmptyOff, 3);
+        var handle = humvee.transform.Find("DoorHandle");
+        if (handle != null) Component.DestroyImmediate(handle.sceneObject);
+        humvee.transform.SetParent(level, false);
+        humvee.transform.SetPositionAndRotation(HumveeAt, MathUtil.Euler(0f, HumveeYaw, 0f));
+        humvee.GetComponent<Rigidbody>()!.isKinematic = true;
+        humvee.SetActive(true);
+
+        var soldier = EnemyModels.Gunman(Soldier, "Army Soldier");
+        soldier.transform.SetParent(level, false);
+        soldier.transform.SetPositionAndRotation(HumveeAt + new Vector3(-3f, 0f, 5.5f), MathUtil.Euler(0f, 90f, 0f));
+        soldier.AddComponent<CharacterHealth>().isOpenWorld = true;
+        soldier.AddComponent<Actor>().side = 1;
+        soldier.AddComponent<CharacterMotor>();
+
+        var crate = new MeshBuilder().AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.5f), new Color(0.55f, 0.4f, 0.22f))
+            .AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.82f, 0.12f, 0.52f), new Color(0.8f, 0.1f, 0.08f));
+        var charge = Parts.Mesh("TNT Charge", level, crate, FigureBuilder.Plain);
+        charge.transform.SetPositionAndRotation(HumveeAt + new Vector3(3f, -0.1f, 0f), MathUtil.Euler(0f, HumveeYaw, 0f));
+        charge.GetComponent<MeshRenderer>()!.enabled = false;
+        Parts.Solid(charge, new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.5f)).enabled = false;
+        charge.AddComponent<AudioSource>().playOnAwake = false;
+        for (int k = 0; k < 4; k++) Dynamite(charge.transform, k);
+        var tnt = charge.AddComponent<TNT>();
+        tnt.humVee = humvee;
+        tnt.enemySoldier = soldier;
+        tnt.maxRange = ChargeRange;
+        tnt.blast = explosion;
+        tnt.powerOfExplosion = 80f;
+        tnt.explotionRadius = 10f;
+        tnt.forceUpLiftValue = 2f;
+        return tnt;
+    }
+
+    static readonly Look Soldier = new("Soldier", new Color(0.8f, 0.6f, 0.45f), new Color(0.33f, 0.4f, 0.2f), new Color(0.28f, 0.32f, 0.18f),
+        new Color(0.1f, 0.1f, 0.12f), new Color(0.12f, 0.1f, 0.08f), Headgear.Beanie);
+
+    // A stick of the charge: a body of its own that the blast throws.
+    static void Dynamite(Transform charge, int k)
+    {
+        var stick = new MeshBuilder().AddCylinder(Vector3.Zero, 0.04f, 0.3f, new Color(0.85f, 0.12f, 0.1f), 8)
+            .AddCylinder(new Vector3(0f, 0.17f, 0f), 0.006f, 0.05f, new Color(0.9f, 0.9f, 0.85f), 4);
+        var piece = Parts.Mesh($"Dynamite {k + 1}", charge, stick, FigureBuilder.Plain, new Vector3(-0.15f + k * 0.1f, 0.15f, -0.3f));
+        var body = piece.AddComponent<Rigidbody>();
+        body.mass = 6f;
+        body.isKinematic = true;
+        Parts.Solid(piece, Vector3.Zero, new Vector3(0.08f, 0.3f, 0.08f));
+    }
+}
