@@ -54,8 +54,11 @@ public sealed class PullCarScript : Component
         Invoke(nameof(hideLine), 0.2f);
     }
 
+    // Collapsed as well as hidden: getting out of a car switches the officer's renderers back on.
     void hideLine()
     {
-        if (lineOne != null) lineOne.enabled = false;
+        if (lineOne == null) return;
+        lineOne.enabled = false;
+        lineOne.SetPosition(1, lineOne.GetPosition(0));
     }
 }
