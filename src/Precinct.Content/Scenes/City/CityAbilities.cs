@@ -11,7 +11,7 @@ namespace Precinct.Content;
 /// free look, gun and spent cartridges. On the heads-up display a row of buttons for the three moves shows while
 /// the player is on foot.
 /// </summary>
-internal static class CityAbilities
+public static class CityAbilities
 {
     /// <summary>Seconds a rope swing carries the officer.</summary>
     public const float SwingSeconds = 1f;
@@ -23,7 +23,7 @@ internal static class CityAbilities
     static readonly Color Key = new(0.16f, 0.2f, 0.28f, 0.9f);
     static readonly Color Brass = new(0.85f, 0.66f, 0.25f);
 
-    public static void Build(GameManager game)
+    internal static void Build(GameManager game)
     {
         var players = game.mainPlayers;
         if (players == null) return;

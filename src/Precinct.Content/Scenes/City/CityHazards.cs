@@ -9,7 +9,7 @@ namespace Precinct.Content;
 /// where each missile will fall, and at the prison roadblock an army humvee with a soldier beside it and a charge
 /// of dynamite behind it that goes off when the player comes within five metres.
 /// </summary>
-internal static class CityHazards
+public static class CityHazards
 {
     public const int StrikeLevel = 6;
     public const int ChargeLevel = 5;
@@ -32,7 +32,7 @@ internal static class CityHazards
         return c;
     });
 
-    public static void Build(GameManager game)
+    internal static void Build(GameManager game)
     {
         if (game.mainLevels is not { childCount: > StrikeLevel } levels) return;
         var templates = new SceneObject("Hazard Templates");
