@@ -3,8 +3,8 @@ namespace Precinct.Desktop.Tests;
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, and the city's people: pedestrians on the sidewalks and robots coming down
-/// by parachute.
+/// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
+/// by parachute, the officer's rope, swing and first-person view, the enemy overlay and an air strike.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -15,6 +15,9 @@ public sealed class GameScriptTests
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"] },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"] },
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Abilities/abilities.script", "", ["--scene", "GamePlay"] },
+        { "Abilities/overlay.script", """{"CurrentLevel": 5}""", ["--scene", "GamePlay", "--speed", "5"] },
+        { "Abilities/air-strike.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "3"] },
     };
 
     [WindowTheory]

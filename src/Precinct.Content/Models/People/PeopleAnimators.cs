@@ -98,6 +98,8 @@ public static class PeopleAnimators
         foreach (var b in bools) c.AddBool(b);
         // "Death" is the kit health's own trigger, fired when a gangster's kit health runs out.
         c.AddTrigger("Dead").AddTrigger("Death");
+        // What the kit's motor tells every character it carries.
+        c.AddFloat("Speed").AddBool("Grounded").AddBool("Swim");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
         foreach (var b in bools) layer.AddState(b, 1f, loop: true);

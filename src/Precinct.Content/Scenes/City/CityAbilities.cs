@@ -89,7 +89,7 @@ public static class CityAbilities
             .AddBox(new Vector3(0f, 0.01f, 0.45f), new Vector3(0.03f, 0.03f, 0.3f), new Color(0.08f, 0.08f, 0.09f))
             .AddBox(new Vector3(0f, -0.1f, 0.16f), new Vector3(0.05f, 0.14f, 0.07f), new Color(0.1f, 0.1f, 0.11f))
             .AddBox(new Vector3(0f, -0.07f, -0.02f), new Vector3(0.05f, 0.1f, 0.06f), new Color(0.3f, 0.2f, 0.12f));
-        Parts.Mesh("First Person Rifle", eyes.transform, gun, FigureBuilder.Plain, new Vector3(0.2f, -0.2f, 0.35f));
+        Parts.Mesh("First Person Rifle", eyes.transform, gun, FigureBuilder.Plain, new Vector3(0.17f, -0.17f, 0.4f)).transform.localScale = new Vector3(0.75f);
         // The cartridge leaves one unit to the right of this point: at the rifle's ejection port.
         var port = Parts.Empty("Cartridge Port", eyes.transform, new Vector3(-0.78f, -0.16f, 0.38f));
         var shooting = eyes.AddComponent<FP_Shooting>();

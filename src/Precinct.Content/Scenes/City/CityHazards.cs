@@ -61,12 +61,12 @@ public static class CityHazards
         fire.shape = ParticleShapeType.Sphere;
         fire.shapeRadius = 0.9f;
         fire.startSpeed = 9f;
-        fire.startLifetime = 0.8f;
+        fire.startLifetime = 1.1f;
         fire.startSize = 1.8f;
         fire.endSizeMultiplier = 3f;
         fire.startColor = new Color(1f, 0.6f, 0.18f, 0.95f);
         fire.colorOverLifetime = true;
-        fire.endColor = new Color(0.4f, 0.3f, 0.25f, 0f);
+        fire.endColor = new Color(0.85f, 0.3f, 0.08f, 0f);
         fire.simulationSpace = ParticleSystemSimulationSpace.World;
         var smoke = Parts.Empty("Smoke", boom.transform).AddComponent<ParticleSystem>();
         smoke.loop = false;
@@ -76,7 +76,7 @@ public static class CityHazards
         smoke.shape = ParticleShapeType.Sphere;
         smoke.shapeRadius = 1.2f;
         smoke.startSpeed = 3f;
-        smoke.startLifetime = 2.2f;
+        smoke.startLifetime = 2.4f;
         smoke.startSize = 2.6f;
         smoke.endSizeMultiplier = 2.5f;
         smoke.startColor = new Color(0.22f, 0.21f, 0.2f, 0.85f);
@@ -146,7 +146,20 @@ public static class CityHazards
         Parts.Mesh("Flame", missile.transform, new MeshBuilder().AddSphere(new Vector3(0f, 0f, -1.5f), 0.35f, Color.white, 8, 4), flame.Value);
         var fall = missile.AddComponent<StrikeMissile>();
         fall.explosion = explosion;
+        fall.scorch = Scorch(templates);
         return missile;
+    }
+
+    // A ragged dark patch, a little above the ground so it never flickers into it.
+    static SceneObject Scorch(Transform templates)
+    {
+        var mark = new MeshBuilder();
+        for (int k = 0; k < 7; k++)
+        {
+            float a = k * MathF.PI * 2f / 7f, r = k == 0 ? 0f : 1.4f + 0.5f * (k % 3);
+            mark.AddCylinder(new Vector3(MathF.Cos(a) * r, 0.04f, MathF.Sin(a) * r), k == 0 ? 2.4f : 1.1f, 0.02f, new Color(0.08f, 0.07f, 0.06f), 12);
+        }
+        return Parts.Mesh("Scorch Mark", templates, mark, FigureBuilder.Plain);
     }
 
     /// <summary>The humvee, its guard and the hidden charge behind it, with its sticks of dynamite showing.</summary>
