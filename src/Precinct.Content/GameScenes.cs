@@ -25,6 +25,7 @@ public static class GameScenes
         registry.Register(Demo, DemoScene.Build);
         registry.Register(Calibration, CalibrationScene.Build);
         registry.Register(StressCity, StressCityScene.Build);
+        registry.Register(BurningCityScene.Name, BurningCityScene.Build);
         registry.Register(UiTestScene.Name, UiTestScene.Build);
     }
 

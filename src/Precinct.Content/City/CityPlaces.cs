@@ -8,15 +8,19 @@ namespace Precinct.Content;
 /// </summary>
 public static class CityPlaces
 {
-    public static readonly Vector3 BankEntry = new(1335.2f, 20.065f, 1307.02f);
-    public static readonly Vector3 BankExit = new(1344f, 20.59f, 1267f);
-    public static readonly Vector3 DrugVanDrop = new(1495.4f, 20.59f, 1126.4f);
-    public static readonly Vector3 HospitalExit = new(678.84f, 20.59f, 1134.8f);
-    public static readonly Vector3 PrisonVanExit = new(679.7738f, 20.43f, 905.5751f);
+    public static readonly Vector3 BankEntry = Game.MissionPlaces.BankEntry;
+    public static readonly Vector3 BankExit = Game.MissionPlaces.BankExit;
+    public static readonly Vector3 DrugVanDrop = Game.MissionPlaces.DrugVanDrop;
+    public static readonly Vector3 HospitalExit = Game.MissionPlaces.HospitalExit;
+    public static readonly Vector3 PrisonVanExit = Game.MissionPlaces.PrisonVanExit;
 
     /// <summary>On the sidewalk in front of the police station, facing the street.</summary>
     public static readonly Vector3 PlayerStart = new(1060f, 20.2f, 1019f);
     public const float PlayerStartYaw = 180f;
+
+    /// <summary>On the police station's forecourt right of the start (west), between the sidewalk and the station.</summary>
+    public static readonly Vector3[] ParkedPoliceCars = [new(1048f, 20.02f, 1025f), new(1036f, 20.02f, 1025f)];
+    public const float ParkedYaw = -90f;
 
     /// <summary>Helicopter pads: the police station's yard, the hospital's yard, the harbour pier and the military yard.</summary>
     public static readonly Vector3[] HelicopterPads =

@@ -51,6 +51,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogStart;
         uniform vec3 viewPosition;
         uniform vec3 emission;
         out vec4 finalColor;
@@ -58,13 +59,14 @@ public sealed class LitShader : IDisposable
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 away = fragPosition - viewPosition;
-            float d2 = dot(away, away) * fogDensity * fogDensity;
+            float d = max(length(away) - fogStart, 0.0) * fogDensity;
+            float d2 = d * d;
             finalColor = vec4(mix(albedo.rgb * fragLight + emission, fogColor, 1.0 - exp(-d2)), albedo.a);
         }
         """;
 
     public Shader Shader { get; }
-    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogDensity, viewPosition, emission;
+    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogDensity, fogStart, viewPosition, emission;
 
     public LitShader()
     {
@@ -75,6 +77,7 @@ public sealed class LitShader : IDisposable
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
     }
@@ -83,7 +86,7 @@ public sealed class LitShader : IDisposable
     public bool IsReady => Raylib.IsShaderValid(Shader);
 
     /// <summary>Scene uniforms, in GL space.</summary>
-    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 fog, float density, Vector3 view)
+    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 fog, float density, float start, Vector3 view)
     {
         Set(lightDirection, light);
         Set(lightColor, lightRgb);
@@ -93,6 +96,7 @@ public sealed class LitShader : IDisposable
         unsafe
         {
             Raylib.SetShaderValue(Shader, fogDensity, &density, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, fogStart, &start, ShaderUniformDataType.Float);
         }
     }
 

@@ -12,6 +12,9 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
+    /// <summary>A far clipping distance under this is an indoor view.</summary>
+    const float ShortView = 100f;
+
     readonly World world;
     readonly RenderRegistry registry;
     readonly MeshCache meshes = new();
@@ -101,9 +104,12 @@ public sealed class SceneDrawer : IDisposable
     {
         var direction = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         var light = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.82f);
-        // Thicken the fog so that it, not the far clipping plane, ends the view.
-        float density = MathF.Max(atmosphere.fogDensity, 1.8f / MathF.Max(camera.farClipPlane, 1f));
-        shader.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, GlSpace.Point(position));
+        // Thicken the fog so that it, not the far clipping plane, ends the view. A short view is a room: its near
+        // half stays clear and the fog closes only the far half.
+        float far = MathF.Max(camera.farClipPlane, 1f);
+        float start = far < ShortView ? far * 0.5f : 0f;
+        float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
+        shader.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, start, GlSpace.Point(position));
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);

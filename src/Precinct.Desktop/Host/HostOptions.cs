@@ -7,7 +7,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: precinct [--scene NAME] [--width N] [--height N] [--windowed | --fullscreen] [--seconds N] " +
-        "[--screenshot FILE] [--stats] [--seed N] [--speed N] [--script FILE]";
+        "[--screenshot FILE] [--stats] [--seed N] [--speed N] [--script FILE] [--test-steps]";
 
     public string? scene;
     public int width = 1280;
@@ -25,6 +25,9 @@ public sealed class HostOptions
     /// <summary>Game time runs this many times faster than the wall clock.</summary>
     public float speed = 1f;
     public string? script;
+
+    /// <summary>Allows the input script's test steps (teleport, kill).</summary>
+    public bool testSteps;
     public bool help;
 
     /// <summary>Reads the arguments; a mistake gives a message and no options.</summary>
@@ -55,6 +58,9 @@ public sealed class HostOptions
                     break;
                 case "--stats":
                     o.stats = true;
+                    break;
+                case "--test-steps":
+                    o.testSteps = true;
                     break;
                 case "--scene":
                     o.scene = Value();

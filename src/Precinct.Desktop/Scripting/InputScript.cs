@@ -8,7 +8,7 @@ namespace Precinct.Desktop;
 /// <code>
 /// wait SECONDS            unscaled game time, so a script means the same at any speed
 /// press KEY               down for one frame, up the next
-/// hold KEY SECONDS
+/// hold KEY... SECONDS     the keys held together
 /// click NAME              the first shown, interactable button named NAME or bound to an operation NAME
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
@@ -16,6 +16,11 @@ namespace Precinct.Desktop;
 /// expect-text TEXT        some shown text widget contains TEXT
 /// camera X Y Z YAW PITCH  a free camera, degrees
 /// quit
+/// </code>
+/// Test steps, refused unless the game runs with --test-steps, shorten what a test does not look at:
+/// <code>
+/// teleport X Y Z          puts the player (or the car he drives) there
+/// kill N                  reports N kills to the running level, for enemies that are not in the city yet
 /// </code>
 /// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
 /// </summary>
@@ -26,7 +31,7 @@ public sealed class InputScript
     InputScript(List<ScriptStep> steps) => Steps = steps;
 
     /// <summary>The script, or null and one message per malformed line.</summary>
-    public static InputScript? Parse(string text, out List<string> errors)
+    public static InputScript? Parse(string text, out List<string> errors, bool testSteps = false)
     {
         errors = new List<string>();
         var steps = new List<ScriptStep>();
@@ -35,14 +40,14 @@ public sealed class InputScript
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            var step = ParseLine(i + 1, line, out string? problem);
+            var step = ParseLine(i + 1, line, testSteps, out string? problem);
             if (step != null) steps.Add(step with { Source = line });
             else errors.Add($"script line {i + 1}: {problem} (in \"{line}\")");
         }
         return errors.Count == 0 ? new InputScript(steps) : null;
     }
 
-    static ScriptStep? ParseLine(int n, string line, out string? problem)
+    static ScriptStep? ParseLine(int n, string line, bool testSteps, out string? problem)
     {
         problem = null;
         int space = line.IndexOfAny([' ', '\t']);
@@ -59,10 +64,14 @@ public sealed class InputScript
                 if (!KeyNames.TryParse(args[0], out var pressed)) return Fail(out problem, $"'{args[0]}' is not a key name");
                 return new ScriptStep(n, ScriptCommand.Press, "", pressed, []);
             case "hold":
-                if (args.Length != 2) return Fail(out problem, "hold needs a key name and a number of seconds");
-                if (!KeyNames.TryParse(args[0], out var held)) return Fail(out problem, $"'{args[0]}' is not a key name");
-                if (!Seconds(args[1], out float holdFor)) return Fail(out problem, "hold needs a number of seconds, 0 or more");
-                return new ScriptStep(n, ScriptCommand.Hold, "", held, [holdFor]);
+                if (args.Length < 2) return Fail(out problem, "hold needs a key name and a number of seconds");
+                var keys = new KeyCode[args.Length - 1];
+                for (int k = 0; k < keys.Length; k++)
+                {
+                    if (!KeyNames.TryParse(args[k], out keys[k])) return Fail(out problem, $"'{args[k]}' is not a key name");
+                }
+                if (!Seconds(args[^1], out float holdFor)) return Fail(out problem, "hold needs a number of seconds, 0 or more");
+                return new ScriptStep(n, ScriptCommand.Hold, "", keys[0], [holdFor]) { With = keys[1..] };
             case "click":
                 if (rest.Length == 0) return Fail(out problem, "click needs a button name or operation name");
                 return new ScriptStep(n, ScriptCommand.Click, rest, KeyCode.None, []);
@@ -81,6 +90,15 @@ public sealed class InputScript
             case "camera":
                 if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH");
                 return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, place);
+            case "teleport" or "kill" when !testSteps:
+                return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");
+            case "teleport":
+                if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers: X Y Z");
+                return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
+            case "kill":
+                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int kills) || kills < 1 || kills > 100)
+                    return Fail(out problem, "kill needs a whole number of kills from 1 to 100");
+                return new ScriptStep(n, ScriptCommand.Kill, "", KeyCode.None, [kills]);
             case "quit":
                 if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);

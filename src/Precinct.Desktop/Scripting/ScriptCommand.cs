@@ -12,4 +12,6 @@ public enum ScriptCommand
     ExpectText,
     Quit,
     Camera,
+    Teleport,
+    Kill,
 }

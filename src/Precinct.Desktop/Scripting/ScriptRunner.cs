@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Desktop;
 
@@ -43,7 +44,7 @@ public sealed class ScriptRunner : IHostHook
             host.Quit(1);
             return;
         }
-        var script = InputScript.Parse(text, out var errors);
+        var script = InputScript.Parse(text, out var errors, host.Options.testSteps);
         if (script == null)
         {
             foreach (var error in errors) Report(error);
@@ -73,6 +74,7 @@ public sealed class ScriptRunner : IHostHook
         foreach (var s in steps)
         {
             if (s.Key != KeyCode.None) SyntheticInput.Release(s.Key);
+            foreach (var key in s.With) SyntheticInput.Release(key);
         }
     }
 
@@ -100,11 +102,13 @@ public sealed class ScriptRunner : IHostHook
                 {
                     // Held for one frame at least, so even "hold KEY 0" is seen.
                     SyntheticInput.Hold(step.Key);
+                    foreach (var key in step.With) SyntheticInput.Hold(key);
                     Begin(now + step.Numbers[0]);
                     return false;
                 }
                 if (now < stepEnds) return false;
                 SyntheticInput.Release(step.Key);
+                foreach (var key in step.With) SyntheticInput.Release(key);
                 return Next(sameFrame: false);
             case ScriptCommand.Click:
                 var button = world.GetService<UIService>().FindButton(step.Text);
@@ -126,6 +130,18 @@ public sealed class ScriptRunner : IHostHook
             case ScriptCommand.Camera:
                 PlaceCamera(world, step.Numbers);
                 return Next(sameFrame: true);
+            case ScriptCommand.Teleport:
+                var player = GameManager.instance?.activePlayer;
+                if (player == null) return Fail(step, "there is no player in this scene");
+                player.transform.position = new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]);
+                var body = player.GetComponent<Rigidbody>();
+                if (body != null) body.position = player.transform.position;
+                return Next(sameFrame: false);
+            case ScriptCommand.Kill:
+                var game = GameManager.instance;
+                if (game == null) return Fail(step, "there is no level controller in this scene");
+                for (int k = 0; k < (int)step.Numbers[0]; k++) game.killingGangstarCount();
+                return Next(sameFrame: false);
             default:
                 host!.Quit(0);
                 finished = true;

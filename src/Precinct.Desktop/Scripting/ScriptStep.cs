@@ -7,4 +7,7 @@ public sealed record ScriptStep(int Line, ScriptCommand Command, string Text, Ke
 {
     /// <summary>The step as a player would read it, for failure messages.</summary>
     public string Source { get; init; } = "";
+
+    /// <summary>Keys held together with <see cref="Key"/>.</summary>
+    public KeyCode[] With { get; init; } = [];
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Precinct.Engine;
 
 namespace Precinct.Game;
@@ -66,6 +67,9 @@ public sealed class GameManager : Component
 
     /// <summary>Kills reported since the level started, for the kit's tests.</summary>
     internal int EnemyCount => enemyCount;
+
+    /// <summary>The player's health ran out in this scene.</summary>
+    public bool IsDead => dead;
     SceneObject? detectedHeli, detectedHeliLand, detectedTank;
 #pragma warning restore CS0169, CS0414
 
@@ -225,6 +229,218 @@ public sealed class GameManager : Component
         if (uiManRef == null || bgNum is < 0 or > 2) return;
         Panels.Show(uiManRef.GamePlay_Bg, bgNum == 0);
         Panels.Show(uiManRef.Music_Bg, bgNum == 1);
+    }
+
+    // ---- mission scripts ----
+
+    public void BankIn() => Cover(BankBuilding());
+
+    public void BankOut() => Cover(BankBuildingOut());
+
+    public void HospitalMid() => MidPoint();
+
+    public void HospitalOut() => Cover(HospitalBuildingOut());
+
+    public void DrugVanIn() => Cover(DrugVanInWorking());
+
+    public void DrugVanOut() => Cover(DrugVanOutWorking());
+
+    public void SafeGirlMid() => MidPoint();
+
+    public void SafeGirlOut() => Cover(SafeGirlOutMission());
+
+    public void PresionVanIn() => Cover(PresionVanInWorking());
+
+    public void PresionVanOut() => Cover(PresionVanOutWorking());
+
+    void Cover(IEnumerator script)
+    {
+        Panels.Show(fadeOutScreen, true);
+        StartCoroutine(script);
+    }
+
+    void MidPoint()
+    {
+        ShowObjective(1, true);
+        ShowObjective(10, false);
+    }
+
+    public IEnumerator BankBuilding()
+    {
+        yield return new WaitForSeconds(1.5f);
+        Panels.Show(BankExterior, false);
+        Panels.Show(BankInterior, true);
+        PlayerTo(MissionPlaces.BankEntry, MissionPlaces.BankEntryRotation);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(fadeOutScreen, false);
+        CameraOn(false);
+        StartCoroutine(Level1Animations());
+    }
+
+    public IEnumerator Level1Animations()
+    {
+        ShowObjective(2, true);
+        ShowEnemies(true);
+        Panels.Show(CutSceneCamera(0), true);
+        yield return new WaitForSeconds(3f);
+        Panels.Show(CutSceneCamera(0), false);
+        Panels.Show(CutSceneCamera(1), true);
+        yield return new WaitForSeconds(7f);
+        Panels.Show(CamersScript, true);
+        SetFarClip(MissionPlaces.IndoorFarClip);
+        if (mainCanvas != null) mainCanvas.enabled = true;
+        Panels.Show(CutSceneCamera(0), false);
+        Panels.Show(CutSceneCamera(1), false);
+    }
+
+    public IEnumerator BankBuildingOut()
+    {
+        yield return new WaitForSeconds(1.5f);
+        Panels.Show(BankExterior, true);
+        Panels.Show(BankInterior, false);
+        ShowObjective(2, false);
+        ShowEnemies(false);
+        PlayerTo(MissionPlaces.BankExit, MissionPlaces.FacingSouth);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(fadeOutScreen, false);
+        SetFarClip(MissionPlaces.OutdoorFarClip);
+        SuccessEnding();
+    }
+
+    public IEnumerator HospitalBuildingIn() => RescueEntry(false);
+
+    public IEnumerator SafeGirlInWorking() => RescueEntry(true);
+
+    // The hospital and the girl rescue enter alike; the girl's switches the entry camera off before the second one on.
+    IEnumerator RescueEntry(bool girl)
+    {
+        Panels.Show(fadeOutScreen, true);
+        ShowObjective(9, true);
+        ShowObjective(10, true);
+        yield return new WaitForSeconds(1f);
+        Panels.Show(fadeOutScreen, false);
+        ShowObjective(4, true);
+        CameraOn(false);
+        yield return new WaitForSeconds(1.5f);
+        ShowObjective(3, true);
+        yield return new WaitForSeconds(2f);
+        if (girl)
+        {
+            ShowObjective(4, false);
+            ShowObjective(2, false);
+            ShowObjective(5, true);
+        }
+        else
+        {
+            ShowObjective(5, true);
+            ShowObjective(4, false);
+            ShowObjective(2, false);
+        }
+        yield return new WaitForSeconds(3f);
+        ShowObjective(5, false);
+        CameraOn(true);
+    }
+
+    public IEnumerator HospitalBuildingOut() => RescueExit(false);
+
+    public IEnumerator SafeGirlOutMission() => RescueExit(true);
+
+    IEnumerator RescueExit(bool girl)
+    {
+        yield return new WaitForSeconds(1.5f);
+        PlayerTo(MissionPlaces.HospitalExit, MissionPlaces.FacingSouth);
+        Panels.Show(fadeOutScreen, false);
+        ShowObjective(8, true);
+        ShowObjective(7, true);
+        CameraOn(false);
+        yield return new WaitForSeconds(2f);
+        CameraOn(true);
+        ShowObjective(8, false);
+        ShowObjective(7, false);
+        if (!girl) ShowObjective(3, false);
+        SuccessEnding();
+        if (girl) ShowObjective(3, false);
+    }
+
+    public IEnumerator DrugVanInWorking()
+    {
+        Panels.Show(fadeOutScreen, true);
+        yield return new WaitForSeconds(1f);
+        Panels.Show(fadeOutScreen, false);
+        ShowObjective(2, true);
+        ShowObjective(3, true);
+        yield return new WaitForSeconds(2f);
+        ShowObjective(3, false);
+        CameraOn(true);
+    }
+
+    public IEnumerator DrugVanOutWorking()
+    {
+        yield return new WaitForSeconds(1.5f);
+        Panels.Show(fadeOutScreen, true);
+        PlayerTo(MissionPlaces.DrugVanDrop, MissionPlaces.FacingSouth);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(fadeOutScreen, false);
+        SuccessEnding();
+    }
+
+    public IEnumerator PresionLevelAsstesOff()
+    {
+        Panels.Show(fadeOutScreen, true);
+        yield return new WaitForSeconds(2f);
+        ShowObjective(2, false);
+        Panels.Show(fadeOutScreen, false);
+        if (instance != null) instance.CheckDoor = true;
+    }
+
+    public IEnumerator PresionVanInWorking()
+    {
+        yield return new WaitForSeconds(2f);
+        ShowObjective(3, true);
+        ShowObjective(4, true);
+        ShowObjective(1, true);
+        Panels.Show(fadeOutScreen, false);
+    }
+
+    public IEnumerator PresionVanOutWorking()
+    {
+        yield return new WaitForSeconds(1.5f);
+        PlayerTo(MissionPlaces.PrisonVanExit, Quaternion.Identity);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(fadeOutScreen, false);
+        SuccessEnding();
+    }
+
+    /// <summary>The main camera object and the heads-up display, both on or both off for a cut-scene.</summary>
+    void CameraOn(bool on)
+    {
+        Panels.Show(CamersScript, on);
+        if (mainCanvas != null) mainCanvas.enabled = on;
+    }
+
+    void SetFarClip(float distance)
+    {
+        var camera = CamersScript?.GetComponent<Camera>();
+        if (camera != null) camera.farClipPlane = distance;
+    }
+
+    void PlayerTo(Vector3 position, Quaternion rotation)
+    {
+        if (activePlayer == null) return;
+        activePlayer.transform.SetPositionAndRotation(position, rotation);
+        var body = activePlayer.GetComponent<Rigidbody>();
+        if (body == null) return;
+        body.position = position;
+        body.rotation = rotation;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+
+    SceneObject? CutSceneCamera(int index) => index < Lv1AnimationCams.Length ? Lv1AnimationCams[index] : null;
+
+    void ShowEnemies(bool on)
+    {
+        if (levelEnemies != null && levelEnemies.Length > 0) Panels.Show(levelEnemies[0], on);
     }
 
     public void WalkTalkiVoices() => StartCoroutine(walkiTalkiHandle());
@@ -462,11 +678,11 @@ public sealed class GameManager : Component
         int n = enemyCount;
         if (levelObjectives == null) return;
         if (n > 3 && levelNum == 0) ShowObjective(1, true);
-        if (n > 3 && levelNum == 1) StartCoroutine("HospitalBuildingIn");
+        if (n > 3 && levelNum == 1) StartCoroutine(nameof(HospitalBuildingIn));
         if (n > 3 && levelNum == 2) ShowObjective(1, true);
-        if (n > 3 && levelNum == 3) StartCoroutine("SafeGirlInWorking");
+        if (n > 3 && levelNum == 3) StartCoroutine(nameof(SafeGirlInWorking));
         if (n > 7 && levelNum == 4) SuccessEnding();
-        if (n == 3 && levelNum == 5) StartCoroutine("PresionLevelAsstesOff");
+        if (n == 3 && levelNum == 5) StartCoroutine(nameof(PresionLevelAsstesOff));
     }
 
     public void killingGangstarCount1()

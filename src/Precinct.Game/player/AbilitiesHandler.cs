@@ -28,6 +28,7 @@ public sealed class AbilitiesHandler : Component
     [NonSerialized] float swingTime;
     [NonSerialized] LineRenderer? lineOne;
     [NonSerialized] bool swinging;
+    [NonSerialized] bool bodyWasKinematic;
     [NonSerialized] readonly RaycastHit[] ahead = new RaycastHit[8];
 
     protected override void Start()
@@ -46,7 +47,11 @@ public sealed class AbilitiesHandler : Component
         // Seated in a car the character's place is the seat; the car's controls get him out first.
         if (Player == null || Riding(Player.transform)) return;
         anim?.Play(SwingState);
-        if (rigidbody != null) rigidbody.isKinematic = true;
+        if (rigidbody != null)
+        {
+            if (!swinging) bodyWasKinematic = rigidbody.isKinematic;
+            rigidbody.isKinematic = true;
+        }
         var body = Player.GetComponent<Collider>();
         if (body != null) body.enabled = false;
         swinging = true;
@@ -59,7 +64,8 @@ public sealed class AbilitiesHandler : Component
         var body = Player.GetComponent<Collider>();
         if (body != null) body.enabled = true;
         anim?.SetTrigger(LandTrigger);
-        if (rigidbody != null) rigidbody.isKinematic = false;
+        // Back to the physics it had: a body the motor carries stays kinematic, a free one falls again.
+        if (rigidbody != null) rigidbody.isKinematic = bodyWasKinematic;
     }
 
     protected override void Update()

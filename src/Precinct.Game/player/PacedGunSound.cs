@@ -16,7 +16,7 @@ public abstract class PacedGunSound : Component
 
     public void soundPlay()
     {
-        if (Time.time <= nextFireTimeSound + fireRateSound) return;
+        if (!Pacing.Due(Time.time, nextFireTimeSound, fireRateSound)) return;
         nextFireTimeSound = Time.time;
         sound?.PlayOneShot(gunSound);
         nextFireTimeSound += fireRateSound;

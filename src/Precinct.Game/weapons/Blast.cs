@@ -2,9 +2,14 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The damage entry point of a traffic vehicle: when its health runs out it pays, leaves a wreck and goes.</summary>
+/// <summary>
+/// The health of a traffic vehicle, on the part that carries its collider: when it runs out the player earns
+/// 200, a wreck is left where the vehicle stood and the whole vehicle is removed.
+/// </summary>
 public sealed class Blast : Component
 {
+    public const int Reward = 200;
+
     public bool isBike;
     public float health = 40f;
     public SceneObject? DestoryGameObject;
@@ -15,14 +20,28 @@ public sealed class Blast : Component
     {
         health -= damage;
         if (health > 0f || dead) return;
-        GameManager.instance?.uiManRef?.AddToReward(200);
+        GameManager.instance?.uiManRef?.AddToReward(Reward);
         var parent = transform.parent ?? transform;
         if (DestoryGameObject != null) Instantiate(DestoryGameObject, parent.position, parent.rotation);
-        var driver = GetComponentInParent<AIVehicle>();
-        if (driver != null) driver.enabled = false;
-        var car = GetComponentInParent<CarController>();
-        if (!isBike && car != null) car.enabled = false;
+        SwitchOff();
         dead = true;
         Destroy(transform.root.sceneObject);
+    }
+
+    void SwitchOff()
+    {
+        Disable(GetComponentInParent<AIVehicle>());
+        if (isBike) Disable(GetComponentInParent<BikeController>());
+        else Disable(GetComponentInParent<CarController>());
+        var despawn = GetComponentInParent<DestroyGameObject>();
+        if (despawn == null || !despawn.enabled) return;
+        despawn.enabled = false;
+        // The spawner would otherwise count the burnt-out vehicle as live for ever and thin out the traffic.
+        if (TrafficSpawner.instance != null) despawn.LeaveSpawner(TrafficSpawner.instance);
+    }
+
+    static void Disable(Component? c)
+    {
+        if (c != null) c.enabled = false;
     }
 }

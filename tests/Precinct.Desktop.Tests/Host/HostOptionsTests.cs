@@ -7,11 +7,12 @@ public sealed class HostOptionsTests
     {
         var o = HostOptions.Parse(
             ["--scene", "Demo", "--width", "800", "--height", "600", "--fullscreen", "--seconds", "2.5", "--screenshot", "/tmp/a.png",
-             "--stats", "--seed", "-42", "--speed", "4", "--script", "run.json"], out var error);
+             "--stats", "--seed", "-42", "--speed", "4", "--script", "run.json", "--test-steps"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(("Demo", 800, 600, true), (o.scene, o.width, o.height, o.fullscreen));
         Assert.Equal((2.5f, "/tmp/a.png", true, -42, 4f, "run.json"), (o.seconds, o.screenshot, o.stats, o.seed, o.speed, o.script));
+        Assert.True(o.testSteps);
     }
 
     [Fact]
@@ -19,6 +20,7 @@ public sealed class HostOptionsTests
     {
         var o = HostOptions.Parse([], out _)!;
         Assert.Equal((null, 1280, 720, false, 0f, 1f, (int?)null), (o.scene, o.width, o.height, o.fullscreen, o.seconds, o.speed, o.seed));
+        Assert.False(o.testSteps);
     }
 
     [Theory]

@@ -57,9 +57,38 @@ public sealed class InputScriptTests
     [InlineData("expect-text", "expect-text needs the text")]
     [InlineData("camera 1 2 3 4", "camera needs five numbers")]
     [InlineData("quit now", "quit takes nothing after it")]
-    public void AMalformedLineIsReportedWithItsNumber(string line, string why)
+    [InlineData("hold W A", "hold needs a number of seconds")]
+    [InlineData("hold W Hyper 1", "'Hyper' is not a key name")]
+    [InlineData("teleport 1 2 3", "'teleport' is a test step; run the game with --test-steps")]
+    [InlineData("kill 4", "'kill' is a test step; run the game with --test-steps")]
+    public void AMalformedLineIsReportedWithItsNumber(string line, string why) => Rejected(line, why, testSteps: false);
+
+    [Theory]
+    [InlineData("teleport 1 2", "teleport needs three numbers")]
+    [InlineData("teleport 1 2 z", "teleport needs three numbers")]
+    [InlineData("kill 0", "kill needs a whole number of kills from 1 to 100")]
+    [InlineData("kill 101", "kill needs a whole number of kills from 1 to 100")]
+    [InlineData("kill 2.5", "kill needs a whole number")]
+    [InlineData("kill -1", "kill needs a whole number")]
+    public void AMalformedTestStepIsReportedWhenTestStepsAreAllowed(string line, string why) => Rejected(line, why, testSteps: true);
+
+    [Fact]
+    public void TestStepsAreReadWhenAllowedAndHoldTakesSeveralKeys()
     {
-        var script = InputScript.Parse($"wait 1\n\n{line}\nquit\n", out var errors);
+        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\nkill 1\nkill 100\nhold W A 2.5\n", out var errors, testSteps: true);
+        Assert.Empty(errors);
+        var s = script!.Steps;
+        Assert.Equal(ScriptCommand.Teleport, s[0].Command);
+        Assert.Equal([1344f, 20.5f, -1262.25f], s[0].Numbers);
+        Assert.Equal((ScriptCommand.Kill, 1f), (s[1].Command, s[1].Numbers[0]));
+        Assert.Equal(100f, s[2].Numbers[0]);
+        Assert.Equal((KeyCode.W, 2.5f), (s[3].Key, s[3].Numbers[0]));
+        Assert.Equal([KeyCode.A], s[3].With);
+    }
+
+    static void Rejected(string line, string why, bool testSteps)
+    {
+        var script = InputScript.Parse($"wait 1\n\n{line}\nquit\n", out var errors, testSteps);
         Assert.Null(script);
         var error = Assert.Single(errors);
         Assert.StartsWith("script line 3: ", error);

@@ -37,7 +37,7 @@ public sealed class PlayerSettingsTests
         };
         var jump = BindingCatalog.Find(BindingCatalog.OnFoot, "Jump")!;
         var punch = BindingCatalog.Find(BindingCatalog.OnFoot, "Punch")!;
-        Assert.Empty(s.keyBindings.Set(punch, [KeyCode.Alpha1]));
+        Assert.Empty(s.keyBindings.Set(punch, [KeyCode.Alpha7]));
         Assert.Empty(s.keyBindings.Set(jump, [KeyCode.E, KeyCode.Mouse2]));
 
         string dir = Directory.CreateTempSubdirectory("precinct-settings-").FullName;

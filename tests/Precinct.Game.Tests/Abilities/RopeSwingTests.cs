@@ -103,6 +103,24 @@ public sealed class RopeSwingTests
         Assert.Equal(0f, stage.Officer.transform.position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_body_is_kinematic_while_swinging_and_lands_as_it_was(bool kinematic)
+    {
+        using var stage = new Stage();
+        var body = stage.Officer.AddComponent<Rigidbody>();
+        body.isKinematic = kinematic;
+        body.useGravity = false;
+        Swinger(stage);
+        stage.Press(AbilitiesHandler.SwingButton);
+        stage.Run(0.5f);
+        stage.Press(AbilitiesHandler.SwingButton);
+        Assert.True(body.isKinematic);
+        stage.Run(1f);
+        Assert.Equal(kinematic, body.isKinematic);
+    }
+
     [Fact]
     public void An_officer_seated_in_a_car_does_not_swing()
     {

@@ -176,6 +176,8 @@ public sealed class CitySceneTests
             Assert.NotNull(officer.GetComponent<CharacterMotor>());
             Assert.NotNull(officer.GetComponent<ShooterInput>());
             Assert.NotNull(officer.GetComponent<TagDetector>());
+            Assert.NotNull(officer.GetComponent<VehicleEntry>());
+            Assert.True(officer.GetComponent<Rigidbody>() is { isKinematic: true }, $"officer {i} meets no trigger volume");
             Assert.NotNull(officer.GetComponent<Collider>());
             var phone = officer.GetComponent<SuperPowerScript>()!.mobilePhone;
             Assert.True(phone != null && !phone.activeSelf, $"officer {i} shows no phone or shows it before a call");

@@ -35,7 +35,7 @@ public static class MotorbikeModel
         var rb = bike.AddComponent<Rigidbody>();
         rb.mass = 230f;
         rb.angularDrag = 1f;
-        var box = bike.AddComponent<BoxCollider>();
+        var box = VehicleModels.Hull(bike).AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.75f, 0);
         box.size = new Vector3(0.5f, 0.7f, 1.9f);
 

@@ -86,7 +86,7 @@ public static class VehicleModels
         var rb = car.AddComponent<Rigidbody>();
         rb.mass = s.mass;
         rb.angularDrag = 0.5f;
-        var box = car.AddComponent<BoxCollider>();
+        var box = Hull(car).AddComponent<BoxCollider>();
         box.center = new Vector3(0, floor + (s.body.Y + s.cabin.Y) / 2, 0);
         box.size = new Vector3(s.body.X, s.body.Y + s.cabin.Y, s.body.Z);
 
@@ -211,6 +211,14 @@ public static class VehicleModels
             wheels[i] = pivot;
         }
         return wheels;
+    }
+
+    /// <summary>The part that carries the vehicle's collider, on its layer, named as the weapons look for it.</summary>
+    internal static SceneObject Hull(SceneObject vehicle)
+    {
+        var hull = Empty(vehicle, RPGbullet.VehiclePart, Vector3.Zero).sceneObject;
+        hull.layer = vehicle.layer;
+        return hull;
     }
 
     internal static Transform Empty(SceneObject parent, string name, Vector3 at)

@@ -3,7 +3,7 @@ using Precinct.Engine;
 
 namespace Precinct.Content;
 
-/// <summary>The city's pictures, painted in code: the officers' and callers' portraits, the radio and the map icons.</summary>
+/// <summary>The city's pictures, painted in code: the officers' and callers' portraits, the radio and the map pins.</summary>
 internal static class CityArt
 {
     static readonly Color Skin = new(0.93f, 0.74f, 0.6f);
@@ -20,6 +20,7 @@ internal static class CityArt
     static readonly Lazy<Sprite> radio = new(() => Radio());
     static readonly Lazy<Sprite> home = new(() => Pin("Mission", new Color(0.95f, 0.75f, 0.15f)));
     static readonly Lazy<Sprite> done = new(() => Pin("Mission Done", new Color(0.25f, 0.75f, 0.3f)));
+    static readonly Lazy<Sprite> objective = new(() => Pin("Objective", new Color(0.2f, 0.6f, 1f)));
 
     public static Sprite[] Portraits => portraits.Value;
     public static Sprite Chief => chief.Value;
@@ -28,6 +29,9 @@ internal static class CityArt
     public static Sprite RadioSet => radio.Value;
     public static Sprite HomeIcon => home.Value;
     public static Sprite HomeCompletedIcon => done.Value;
+
+    /// <summary>The map pin of the running level's next place to go.</summary>
+    public static Sprite ObjectiveIcon => objective.Value;
 
     // A round badge: background, shoulders in the uniform colour, a face and a cap or hair on top.
     static Sprite Face(string name, Color uniform, Color cap)

@@ -186,7 +186,7 @@ internal static class CityHud
     {
         var box = Panel("Info", top, Left, new Vector2(250f, 0f), new Vector2(440f, 300f), FrontEndArt.PanelDark, false);
         Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
-        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
+        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nGet in or out of a car: F\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
         Button("Close", box.transform, "CLOSE", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
         return box.sceneObject;

@@ -36,7 +36,8 @@ internal static class CityMachines
         tank.sceneObject.GetComponent<TankController>()!.mainCam = camera.transform;
 
         var hud = game.mainCanvas!.transform;
-        var boarding = Node("Vehicle Buttons", hud, BottomRight, new Vector2(-170f, 170f), new Vector2(300f, 160f));
+        // Above the weapon panel of the bottom right corner.
+        var boarding = Node("Vehicle Buttons", hud, BottomRight, new Vector2(-170f, 230f), new Vector2(300f, 160f));
         game.btnHeli = Boarding("Helicopter Button", boarding.transform, "FLY HELICOPTER", Top, FrontEndArt.PoliceBlue, game, nameof(GameManager.heli), "BoardHelicopter");
         game.btnTank = Boarding("Tank Button", boarding.transform, "DRIVE TANK", Bottom, Olive, game, nameof(GameManager.tank_Drive), "BoardTank");
 

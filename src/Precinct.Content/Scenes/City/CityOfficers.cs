@@ -41,11 +41,16 @@ internal static class CityOfficers
         capsule.center = new Vector3(0f, 0.9f, 0f);
         capsule.height = 1.8f;
         capsule.radius = 0.3f;
+        // The motor moves him; a kinematic body lets his capsule meet the city's trigger volumes.
+        var body = officer.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         officer.AddComponent<CharacterHealth>().isPlayer = true;
         officer.AddComponent<Actor>().side = 0;
         officer.AddComponent<CharacterMotor>();
         officer.AddComponent<ShooterInput>();
         officer.AddComponent<TagDetector>();
+        officer.AddComponent<VehicleEntry>();
         officer.AddComponent<SuperPowerScript>().mobilePhone = Phone(officer);
         return officer;
     }

@@ -14,7 +14,10 @@ public static class GamePlayScene
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Populate();
+
+    /// <summary>Builds the city into the scene being loaded; what it arms the fight with comes back.</summary>
+    internal static CityCombat Populate()
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
@@ -36,7 +39,8 @@ public static class GamePlayScene
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
         var callers = CityHud.Build(game, ui);
-        game.mainLevels = CityLevels.Build(callers);
+        CityControls.Build(game);
+        game.mainLevels = CityLevels.Build(callers, game);
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
         ui.pic1 = CityArt.Portraits[0];
@@ -45,13 +49,17 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
+        // After the machines: the tank's own camera shake stays the camera's first.
+        var combat = CityCombat.Build(game);
         Sounds(ui);
-        CityPedestrians.Build(game, Traffic(game));
+        CityPedestrians.Build(game, Traffic(game, combat));
         CityEnemies.Build(game);
+        CityParkedCars.Build(combat);
         CityAbilities.Build(game);
         CityOverlay.Build(game);
         CityHazards.Build(game);
         controller.SetActive(true);
+        return combat;
     }
 
     static SceneObject MainCamera()
@@ -66,12 +74,35 @@ public static class GamePlayScene
         orbit.look.sensitivity = 1.5f;
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
-        camera.AddComponent<VehicleCamera>();
+        ChaseCamera(camera.AddComponent<VehicleCamera>());
         camera.AddComponent<HelicopterCamera>();
         // Behind the officer's start, who faces the street to the south.
         camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
         camera.transform.LookAt(Spawn + new Vector3(1f, 1.4f, -6f));
         return camera;
+    }
+
+    /// <summary>
+    /// Behind and above the car so it sits in the lower part of the view, pulled in by the city's walls; the C key
+    /// cycles a bonnet view, the driver's seat and a high view, which ride with the car being driven.
+    /// </summary>
+    static void ChaseCamera(VehicleCamera chase)
+    {
+        chase.distance = 7.5f;
+        chase.height = 2.2f;
+        chase.Angle = 12f;
+        chase.smooth = 0.25f;
+        chase.lineOfSightMask = 1 << Layers.Default | 1 << Layers.Concrete | 1 << Layers.Metal;
+        var views = new SceneObject("Chase Camera Views").transform;
+        (string name, Vector3 at, float pitch)[] places = [("Bonnet View", new(0f, 1.45f, 1.6f), 4f), ("Driver View", new(-0.35f, 1.3f, -0.2f), 3f), ("High View", new(0f, 11f, -11f), 38f)];
+        foreach (var (name, at, pitch) in places)
+        {
+            var view = new SceneObject(name).transform;
+            view.SetParent(views, false);
+            view.localPosition = at;
+            view.localRotation = MathUtil.Euler(pitch, 0f, 0f);
+            chase.cameraSwitchView.Add(view);
+        }
     }
 
     static void Kit(GameManager game)
@@ -88,7 +119,6 @@ public static class GamePlayScene
         map.screenOffset = new Vector2(18f, -116f);
         game.miniMapCanvas = map;
         var controls = new SceneObject("Vehicle Controls").AddComponent<VehicleUIController>();
-        controls.onFootControls = Hidden("On Foot Controls");
         game.gameUiController = controls;
     }
 
@@ -123,11 +153,10 @@ public static class GamePlayScene
         game.BankExterior = city.BankExterior;
         game.BankInterior = city.BankInterior;
         game.enemyWayPointsLevel1 = new SceneObject("Robot Patrol Points").transform;
-        game.Lv1AnimationCams = [Hidden("Bank Cut-scene Camera 1"), Hidden("Bank Cut-scene Camera 2")];
     }
 
     // Cars of every everyday look, kept inactive as the spawner's templates.
-    static TrafficSpawner Traffic(GameManager game)
+    static TrafficSpawner Traffic(GameManager game, CityCombat combat)
     {
         var holder = Hidden("Traffic Templates");
         var looks = new[] { VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Sedan, VehicleLook.Taxi, VehicleLook.Van, VehicleLook.Sedan };
@@ -136,6 +165,7 @@ public static class GamePlayScene
         {
             templates[i] = VehicleModels.Build(looks[i], $"Traffic {looks[i]} {i + 1}", VehicleStatus.AI, i);
             templates[i].transform.SetParent(holder.transform, false);
+            combat.Traffic(templates[i], looks[i] == VehicleLook.Motorbike);
         }
         var spawner = new SceneObject("Traffic Spawner").AddComponent<TrafficSpawner>();
         spawner.vehicleTemplates = templates;
@@ -145,6 +175,7 @@ public static class GamePlayScene
         return spawner;
     }
 
+    // Patrol cars waiting on the station's forecourt, a few steps from the start, nose to the west.
     static void Sounds(UIManager ui)
     {
         ui.GamePlay_Bg = Sound("City Ambience", CitySounds.Ambience, true);

@@ -23,25 +23,47 @@ public sealed class CameraShake : Component
     [NonSerialized] bool pushed;
     [NonSerialized] Random? random;
 
-    static CameraShake? current;
+    // Enabled shakes, the last enabled last: a camera may carry one for blasts and another that a machine switches.
+    static readonly List<CameraShake> enabledShakes = new();
 
-    protected override void OnEnable() => current = this;
+    protected override void OnEnable()
+    {
+        enabledShakes.Remove(this);
+        enabledShakes.Add(this);
+    }
 
     protected override void OnDisable()
     {
         Settle();
-        if (current == this) current = null;
+        enabledShakes.Remove(this);
     }
 
     /// <summary>Shakes the camera in use for a blast at <paramref name="position"/>, harder the closer it is.</summary>
     public static void ShakeAt(Vector3 position, float intensity, float duration)
     {
-        if (current == null || !current.isActiveAndEnabled) return;
-        current.Shake(position, intensity, duration);
+        for (int i = enabledShakes.Count - 1; i >= 0; i--)
+        {
+            var shake = enabledShakes[i];
+            // One left behind by a world that is no longer running is forgotten.
+            if (!shake.isActiveAndEnabled || !World.HasCurrent || shake.world != World.Current)
+            {
+                enabledShakes.RemoveAt(i);
+                continue;
+            }
+            shake.Shake(position, intensity, duration);
+            return;
+        }
     }
 
     public void Shake(Vector3 position, float intensity, float duration)
     {
+        // Switched off and on, the shake's late update moves behind whatever camera rig was switched on after it,
+        // so its push lands on the camera after the rig has placed it.
+        if (timer <= 0f && isActiveAndEnabled)
+        {
+            enabled = false;
+            enabled = true;
+        }
         float distance = Vector3.Distance(position, transform.position);
         float push = intensity * intensityScale * halfDistance / (halfDistance + distance);
         amount = MathF.Max(timer > 0f ? amount : 0f, push);

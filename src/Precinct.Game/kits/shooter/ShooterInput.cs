@@ -19,6 +19,8 @@ public sealed class ShooterInput : Component
     public Transform? cameraTransform;
     /// <summary>Stick deflection above which the character runs (keys are always full).</summary>
     public float runThreshold = 0.75f;
+    /// <summary>Keeps the character turned to the view and the camera over the shoulder, as while a weapon is out.</summary>
+    public bool faceView;
 
     /// <summary>Where the player pushes this frame, on the ground plane in world space; all zero when standing.</summary>
     [NonSerialized] public Vector3 movement;
@@ -74,7 +76,7 @@ public sealed class ShooterInput : Component
 
         bool grenadeMode = grenades != null && grenades.grenadeMode;
         bool firing = !driving && isArmed && !grenadeMode && (VirtualInput.GetButton(FireButton) || Input.GetMouseButton(0));
-        isAiming = !driving && isArmed && (VirtualInput.GetButton(AimButton) || Input.GetMouseButton(1));
+        isAiming = !driving && (faceView || isArmed && (VirtualInput.GetButton(AimButton) || Input.GetMouseButton(1)));
 
         if (motor == null) return;
         motor.Move(movement, run && !isAiming);

@@ -40,7 +40,9 @@ internal struct DriverInput
                 input.horn = Input.GetKeyDown(KeyCode.H);
                 break;
             default:
+                // Nobody at the wheel: the hand brake holds the car where it was left.
                 input.steer = 0f;
+                input.handBrake = true;
                 break;
         }
         return input;

@@ -31,6 +31,9 @@ public sealed class VehicleEntry : Component
     [NonSerialized] Transform? door;
     [NonSerialized] Phase phase;
     [NonSerialized] bool keyReleased = true;
+    [NonSerialized] bool bodyWasKinematic;
+    [NonSerialized] Transform? homeParent;
+    [NonSerialized] int homeIndex;
 
     public Phase State => phase;
 
@@ -89,11 +92,15 @@ public sealed class VehicleEntry : Component
         transform.position = goal;
         yield return new WaitForSeconds(seatSeconds);
         SetOnFoot(false);
+        // Back under his own holder when he gets out, where the level controller keeps the officers.
+        homeParent = transform.parent;
+        homeIndex = transform.GetSiblingIndex();
         transform.SetParent(vehicle.transform, false);
         transform.localPosition = seatPosition;
         transform.localRotation = Quaternion.Identity;
         vehicle.vehicleStatus = VehicleStatus.Player;
         FollowWith(vehicle.transform, true);
+        ShowControls(true);
         phase = Phase.Driving;
     }
 
@@ -105,12 +112,13 @@ public sealed class VehicleEntry : Component
         {
             vehicle.vehicleStatus = VehicleStatus.EmptyOn;
             var side = vehicle.transform.TransformPoint(new Vector3(-1.8f, 0f, 0.3f));
-            transform.SetParent(null, true);
+            GoHome();
             transform.position = side;
             transform.rotation = MathUtil.Euler(0f, vehicle.transform.eulerAngles.Y, 0f);
         }
-        else transform.SetParent(null, true);
+        else GoHome();
         SetOnFoot(true);
+        ShowControls(false);
         yield return new WaitForSeconds(leaveSeconds);
         if (vehicle != null)
         {
@@ -124,12 +132,21 @@ public sealed class VehicleEntry : Component
         if (atDoor != null) ShowButton(true);
     }
 
+    void GoHome()
+    {
+        transform.SetParent(homeParent, true);
+        if (homeParent != null) transform.SetSiblingIndex(homeIndex);
+    }
+
     void SetOnFoot(bool on)
     {
         foreach (var r in GetComponentsInChildren<Renderer>(true)) r.enabled = on;
         foreach (var c in GetComponentsInChildren<Collider>(true)) if (!c.isTrigger) c.enabled = on;
+        // Seated, the body rides with the car; let out, it is as it was before.
         var body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = !on;
+        if (body == null) return;
+        if (!on) bodyWasKinematic = body.isKinematic;
+        body.isKinematic = !on || bodyWasKinematic;
     }
 
     static void ShowButton(bool on)
@@ -138,14 +155,34 @@ public sealed class VehicleEntry : Component
         if (button != null) button.SetActive(on);
     }
 
-    /// <summary>Hands the view to the chase camera on the car, or back to the orbit camera on foot.</summary>
+    /// <summary>The driving panel with its get-out button while seated; the on-foot panel otherwise.</summary>
+    static void ShowControls(bool driving)
+    {
+        var panels = GameManager.instance != null ? GameManager.instance.gameUiController : null;
+        if (panels == null) return;
+        Panels.Show(panels.carControls, driving);
+        Panels.Show(panels.onFootControls, !driving);
+    }
+
+    /// <summary>
+    /// Hands the view to the chase camera on the car, or back to the orbit camera on foot. The chase camera's fixed
+    /// views ride with the car being driven, and wait at the scene's root while nobody drives.
+    /// </summary>
     static void FollowWith(Transform target, bool driving)
     {
         var chase = TrafficSpawner.instance != null ? TrafficSpawner.instance.vehicleCamera : null;
         if (chase == null) return;
         var orbit = chase.GetComponent<OrbitCamera>();
-        if (orbit != null) orbit.enabled = !driving;
+        if (orbit != null)
+        {
+            orbit.enabled = !driving;
+            // On foot again the view goes on looking the way the chase camera did, the car beside the officer.
+            if (!driving) orbit.yaw = chase.transform.eulerAngles.Y;
+        }
         chase.enabled = driving;
         if (driving) chase.target = target;
+        else chase.Switch = 0;
+        var views = chase.cameraSwitchView.Count > 0 ? chase.cameraSwitchView[0].parent : null;
+        if (views != null && views != chase.transform) views.SetParent(driving ? target : null, false);
     }
 }

@@ -2,10 +2,12 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>The vehicle kit's interface controller with its three control panels.</summary>
+/// <summary>The vehicle kit's interface controller: the on-foot, helicopter and tank control panels, and the car's.</summary>
 public sealed class VehicleUIController : Component
 {
     public SceneObject? onFootControls;
     public SceneObject? helicopterControls;
     public SceneObject? tankControls;
+    /// <summary>Shown while the player sits in a car: the get-out button and the driving help.</summary>
+    public SceneObject? carControls;
 }
