@@ -40,9 +40,12 @@ public sealed class PullCarScript : Component
     public void CatchCarAndKillCivilian()
     {
         if (!Physics.Raycast(transform.position, transform.forward, out hit, 500f)) return;
-        var struck = hit.collider.sceneObject;
-        if (struck.CompareTag("Vehicle") || struck.CompareTag(VehicleEntry.HandleTag)) StartCoroutine(firelaserDelay(pullOrigin, hit));
+        // What was hit is the body the collider belongs to, or the collider's own object when it has none.
+        var body = hit.rigidbody;
+        if (Hooks(hit.collider.sceneObject) || (body != null && Hooks(body.sceneObject))) StartCoroutine(firelaserDelay(pullOrigin, hit));
     }
+
+    static bool Hooks(SceneObject o) => o.CompareTag("Vehicle") || o.CompareTag(VehicleEntry.HandleTag);
 
     IEnumerator firelaserDelay(Transform? origin, RaycastHit target)
     {

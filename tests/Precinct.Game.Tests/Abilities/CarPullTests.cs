@@ -65,6 +65,7 @@ public sealed class CarPullTests
     [InlineData("wall first", false)]
     [InlineData("nothing", false)]
     [InlineData("car past 500", false)]
+    [InlineData("the body of a car", true)]
     public void The_rope_shows_only_when_the_first_thing_in_line_is_a_vehicle(string ahead, bool shown)
     {
         using var stage = new Stage();
@@ -82,6 +83,14 @@ public sealed class CarPullTests
                 stage.Box("Wall", new Vector3(0f, 3f, 20f), new Vector3(10f, 6f, 0.5f));
                 break;
             case "car past 500": Car(stage, 503f); break;
+            case "the body of a car":
+                // The collider sits on an untagged part; the tag is on the car's body.
+                var car = new SceneObject("Car") { tag = "Vehicle" };
+                car.transform.position = new Vector3(0f, 0f, 40f);
+                car.AddComponent<Rigidbody>().isKinematic = true;
+                var hull = stage.Box("Collision (1)", new Vector3(0f, 1f, 40f), new Vector3(2f, 1.6f, 4f));
+                hull.transform.SetParent(car.transform, true);
+                break;
         }
         stage.Frame();
         rope.CatchCarAndKillCivilian();

@@ -66,7 +66,7 @@ public sealed class CityAbilityTests
             world.Step(0.02f);
         }
 
-        public List<AudioClip> Heard => Stage.Playing(Officer.GetComponent<AudioSource>()!);
+        public List<AudioClip> Heard => Stage.Playing(Officer.GetComponent<PlayerCustomController>()!.pullSound!);
     }
 
     [Fact]
