@@ -37,7 +37,8 @@ public static class CityHazards
         if (game.mainLevels is not { childCount: > StrikeLevel } levels) return;
         var templates = new SceneObject("Hazard Templates");
         templates.SetActive(false);
-        var explosion = Explosion(templates.transform);
+        // The fight's own fireball, with its bang and the shake of the camera, is the blast of every hazard.
+        var explosion = Explosions.Fireball("Hazard Blast", templates.transform);
         Targets(levels.GetChild(StrikeLevel), strikes: [Strike(levels.GetChild(StrikeLevel), templates.transform, explosion)]);
         Targets(levels.GetChild(ChargeLevel), charges: [Charge(levels.GetChild(ChargeLevel), explosion)]);
     }
@@ -47,48 +48,6 @@ public static class CityHazards
         var targets = Parts.Empty("Hazard Targets", level).AddComponent<HazardTargets>();
         targets.strikes = strikes ?? [];
         targets.charges = charges ?? [];
-    }
-
-    /// <summary>A fireball that rolls into smoke, with the bang; copies of it are the blasts of every hazard.</summary>
-    static SceneObject Explosion(Transform templates)
-    {
-        var boom = Parts.Empty("Explosion", templates);
-        var fire = boom.AddComponent<ParticleSystem>();
-        fire.loop = false;
-        fire.duration = 1f;
-        fire.emissionRate = 0f;
-        fire.bursts = [new ParticleBurst(0f, 90)];
-        fire.shape = ParticleShapeType.Sphere;
-        fire.shapeRadius = 0.9f;
-        fire.startSpeed = 9f;
-        fire.startLifetime = 1.1f;
-        fire.startSize = 1.8f;
-        fire.endSizeMultiplier = 3f;
-        fire.startColor = new Color(1f, 0.6f, 0.18f, 0.95f);
-        fire.colorOverLifetime = true;
-        fire.endColor = new Color(0.85f, 0.3f, 0.08f, 0f);
-        fire.simulationSpace = ParticleSystemSimulationSpace.World;
-        var smoke = Parts.Empty("Smoke", boom.transform).AddComponent<ParticleSystem>();
-        smoke.loop = false;
-        smoke.duration = 1f;
-        smoke.emissionRate = 0f;
-        smoke.bursts = [new ParticleBurst(0.1f, 40)];
-        smoke.shape = ParticleShapeType.Sphere;
-        smoke.shapeRadius = 1.2f;
-        smoke.startSpeed = 3f;
-        smoke.startLifetime = 2.4f;
-        smoke.startSize = 2.6f;
-        smoke.endSizeMultiplier = 2.5f;
-        smoke.startColor = new Color(0.22f, 0.21f, 0.2f, 0.85f);
-        smoke.colorOverLifetime = true;
-        smoke.endColor = new Color(0.5f, 0.5f, 0.5f, 0f);
-        smoke.gravityModifier = -0.15f;
-        smoke.simulationSpace = ParticleSystemSimulationSpace.World;
-        var bang = boom.AddComponent<AudioSource>();
-        bang.clip = GameSounds.Explosion;
-        bang.spatialBlend = 1f;
-        bang.minDistance = 15f;
-        return boom;
     }
 
     static AirStrike Strike(Transform level, Transform templates, SceneObject explosion)
