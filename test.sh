@@ -37,4 +37,12 @@ if [[ -z "${DISPLAY:-}" ]]; then
     fi
 fi
 
+# The sound test plays through ALSA's null device; raylib needs the ALSA library for that.
+if ! ldconfig -p 2>/dev/null | grep -q 'libasound\.so\.2' && [[ "$(id -u)" == "0" ]] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing the ALSA library for the sound test"
+    apt-get update -qq >/dev/null
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libasound2 >/dev/null 2>&1 ||
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libasound2t64 >/dev/null
+fi
+
 dotnet test Precinct.slnx -c Release "$@"

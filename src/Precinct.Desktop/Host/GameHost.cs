@@ -92,7 +92,7 @@ public sealed class GameHost
         {
             var world = new World(scenes);
             StoredSettings.Attach(world);
-            var host = new GameHost(options, world, DiscoverHooks(), gpu);
+            var host = new GameHost(options, world, Parts(), gpu);
             world.QuitRequested += () => host.Quit();
             if (options.seed is int seed)
             {
@@ -112,8 +112,6 @@ public sealed class GameHost
 
     void Loop(string startScene)
     {
-        Screen.fullScreen = Options.fullscreen;
-        ApplyWindowMode();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var drawer = new SceneDrawer(World, Textures);
         World.LoadSceneNow(startScene);
@@ -128,8 +126,6 @@ public sealed class GameHost
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (Raylib.WindowShouldClose()) Quit();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-            ApplyWindowMode();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -140,6 +136,7 @@ public sealed class GameHost
 
             for (int i = 0; i < hooks.Count; i++) hooks[i].BeforeFrame(World, dt);
             Step(dt);
+            for (int i = 0; i < hooks.Count; i++) hooks[i].AfterFrame(World);
             bool timeUp = Options.seconds > 0f && World.Clock.unscaledTime >= Options.seconds;
             if (timeUp) Quit();
 
@@ -177,12 +174,6 @@ public sealed class GameHost
         for (int i = 0; i < steps; i++) World.Step(game / steps);
     }
 
-    void ApplyWindowMode()
-    {
-        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
-    }
-
     static void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -204,15 +195,12 @@ public sealed class GameHost
         }
     }
 
-    static List<IHostHook> DiscoverHooks()
+    // The parts in the order they run: the settings first, as the others read them; the script before the devices,
+    // so a scripted key is seen in the same frame; the audio after the world has stepped; the interface drawn last.
+    static List<IHostHook> Parts()
     {
-        var found = new List<IHostHook>();
-        foreach (var type in typeof(GameHost).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IHostHook).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            found.Add((IHostHook)Activator.CreateInstance(type)!);
-        }
-        return found.OrderBy(h => h.Order).ThenBy(h => h.GetType().FullName, StringComparer.Ordinal).ToList();
+        var pad = new GamepadInput();
+        var settings = new PlayerSettingsHook(pad);
+        return [settings, new ScriptRunner(), new RaylibInput(settings, pad), new RaylibAudio(), new UiDrawer(settings, pad)];
     }
 }

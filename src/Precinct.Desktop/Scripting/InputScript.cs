@@ -10,10 +10,13 @@ namespace Precinct.Desktop;
 /// press KEY               down for one frame, up the next
 /// hold KEY... SECONDS     the keys held together
 /// click NAME              the first shown, interactable button named NAME or bound to an operation NAME
+/// focus NAME              the keyboard focus onto the button or slider named NAME, as the arrow keys would put it
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
 /// expect-scene NAME
 /// expect-text TEXT        some shown text widget contains TEXT
+/// expect-focus NAME       the keyboard focus is shown on the widget named NAME
+/// expect-sound NAME       a sound named NAME has started since the game did
 /// camera X Y Z YAW PITCH  a free camera, degrees
 /// quit
 /// </code>
@@ -81,6 +84,15 @@ public sealed class InputScript
             case "screenshot":
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out problem, "screenshot needs a .png file name");
                 return new ScriptStep(n, ScriptCommand.Screenshot, rest, KeyCode.None, []);
+            case "focus":
+                if (rest.Length == 0) return Fail(out problem, "focus needs a button or slider name");
+                return new ScriptStep(n, ScriptCommand.Focus, rest, KeyCode.None, []);
+            case "expect-focus":
+                if (rest.Length == 0) return Fail(out problem, "expect-focus needs a button or slider name");
+                return new ScriptStep(n, ScriptCommand.ExpectFocus, rest, KeyCode.None, []);
+            case "expect-sound":
+                if (rest.Length == 0) return Fail(out problem, "expect-sound needs a sound name");
+                return new ScriptStep(n, ScriptCommand.ExpectSound, rest, KeyCode.None, []);
             case "expect-scene":
                 if (args.Length != 1) return Fail(out problem, "expect-scene needs one scene name");
                 return new ScriptStep(n, ScriptCommand.ExpectScene, args[0], KeyCode.None, []);

@@ -12,6 +12,9 @@ public enum ScriptCommand
     ExpectText,
     Quit,
     Camera,
+    Focus,
+    ExpectFocus,
+    ExpectSound,
     Teleport,
     Kill,
 }

@@ -22,8 +22,6 @@ public sealed class ScriptRunner : IHostHook
     bool finished = true;
     Camera? freeCamera;
 
-    // Before the device poller, so a scripted key is seen in the same frame.
-    public int Order => -150;
 
     public void Start(GameHost host)
     {
@@ -115,6 +113,18 @@ public sealed class ScriptRunner : IHostHook
                 if (button == null) return Fail(step, $"no shown, interactable button is named '{step.Text}' or bound to an operation of that name");
                 button.Click();
                 return Next(sameFrame: false);
+            case ScriptCommand.Focus:
+                var widget = world.GetService<UIService>().FindSelectable(step.Text);
+                if (widget == null) return Fail(step, $"no shown, interactable button or slider is named '{step.Text}'");
+                world.GetService<UIService>().Focus(widget);
+                return Next(sameFrame: false);
+            case ScriptCommand.ExpectFocus:
+                var focused = world.GetService<UIService>().focusedSelectable;
+                if (focused == null || focused.name != step.Text) return Fail(step, $"the focus is on {(focused == null ? "nothing" : $"'{focused.name}'")}");
+                return Next(sameFrame: true);
+            case ScriptCommand.ExpectSound:
+                if (world.GetService<AudioService>().PlayCount(step.Text) == 0) return Fail(step, "no sound of that name has started");
+                return Next(sameFrame: true);
             case ScriptCommand.Mouse:
                 SyntheticInput.Move(new Vector2(step.Numbers[0], step.Numbers[1]));
                 return Next(sameFrame: false);

@@ -50,7 +50,7 @@ public static class BindingCatalog
         new(OnFoot, "MagicBall", [KeyCode.Alpha3], ["MagicBall"]),
         new(OnFoot, "Swing", [KeyCode.P], ["Swing"]),
         new(OnFoot, "PullCar", [KeyCode.X], ["PullCar"]),
-        new(OnFoot, "FirstPerson", [KeyCode.V], ["FirstPerson"]),
+        new(OnFoot, "FirstPersonView", [KeyCode.V], ["FirstPerson"]),
 
         new(Driving, "Throttle", [KeyCode.W, KeyCode.UpArrow], ["Throttle"]),
         new(Driving, "Reverse", [KeyCode.S, KeyCode.DownArrow], ["Reverse"]),

@@ -5,10 +5,10 @@ namespace Precinct.Desktop.Tests;
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
-/// by parachute, a fight in the city, the grenades running out and paid again by the sponsor card, the bank
-/// robbery won, a patrol car driven, the officer's rope, swing and first-person view, the enemy overlay and an air
-/// strike. Some end by checking what the store kept.
+/// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
+/// by parachute), a fight in the city, the grenades running out and paid again by the sponsor card, the bank
+/// robbery won, a patrol car driven, the front end walked by keyboard alone, the officer's rope, swing and
+/// first-person view, the enemy overlay and an air strike. Some end by checking what the store kept.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -17,6 +17,7 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [], "" },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"], "" },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "FrontEnd/Scripts/keyboard-only.txt", "", [], "" },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"], "" },
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"], "" },
         { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"], "" },
@@ -43,7 +44,7 @@ public sealed class GameScriptTests
             ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
             ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
         };
-        string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
+        string file = Path.Combine(GameScripts.Folder, script);
         var result = GameProcess.Run([.. args, "--width", "1280", "--height", "720", "--script", file], environment, 300, home);
         Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
         Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
@@ -53,15 +54,6 @@ public sealed class GameScriptTests
         foreach (var entry in expected.RootElement.EnumerateObject())
             Assert.True(saved.RootElement.TryGetProperty(entry.Name, out var value) && value.GetInt32() == entry.Value.GetInt32(),
                 $"{script}: the store keeps {entry.Name} = {(saved.RootElement.TryGetProperty(entry.Name, out var v) ? v.ToString() : "nothing")}, not {entry.Value}");
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Precinct.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root (Precinct.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
     static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];

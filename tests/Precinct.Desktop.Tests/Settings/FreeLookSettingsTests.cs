@@ -39,10 +39,10 @@ public sealed class FreeLookSettingsTests
     }
 
     [Theory]
-    [InlineData(KeyCode.P, "Swing")]
-    [InlineData(KeyCode.X, "PullCar")]
-    [InlineData(KeyCode.V, "FirstPerson")]
-    public void The_moves_keys_press_their_buttons_by_default(KeyCode key, string button)
+    [InlineData(KeyCode.P, "Swing", "Swing")]
+    [InlineData(KeyCode.X, "PullCar", "PullCar")]
+    [InlineData(KeyCode.V, "FirstPersonView", "FirstPerson")]
+    public void The_moves_keys_press_their_buttons_by_default(KeyCode key, string action, string button)
     {
         var world = new World { RethrowExceptions = true };
         var state = world.GetService<InputState>();
@@ -51,6 +51,6 @@ public sealed class FreeLookSettingsTests
         feeder.FeedButtons(state, KeyBindings.Defaults());
         world.Step(0.02f);
         Assert.True(VirtualInput.GetButtonDown(button));
-        Assert.Equal([key], KeyBindings.Defaults().KeysOf(BindingCatalog.OnFoot, button));
+        Assert.Equal([key], KeyBindings.Defaults().KeysOf(BindingCatalog.OnFoot, action));
     }
 }

@@ -96,6 +96,13 @@ public static class VehicleModels
         horn.clip = VehicleSounds.Horn;
         horn.playOnAwake = false;
         horn.spatialBlend = 1f;
+        // On its own object: the car's own audio source is the siren that the driving controls switch.
+        var engine = Empty(car, "Engine", new Vector3(0, floor + 0.5f, s.body.Z / 2 - 0.8f)).sceneObject.AddComponent<AudioSource>();
+        engine.clip = VehicleSounds.Engine;
+        engine.loop = true;
+        engine.spatialBlend = 1f;
+        engine.minDistance = 4f;
+        engine.enabled = false;
 
         var handle = Empty(car, "DoorHandle", new Vector3(-s.body.X / 2 - 0.5f, 1f, 0.3f)).sceneObject;
         handle.tag = "HandleTrigger";
@@ -137,6 +144,7 @@ public static class VehicleModels
         controller.jeep = look == VehicleLook.Jeep;
         controller.passengerDoor = door;
         controller.hornSource = horn;
+        car.AddComponent<EngineSound>().engine = engine;
 
         if (look == VehicleLook.Police) AddLightBar(car, roofY + 0.08f, s.cabinZ);
         return car;

@@ -25,10 +25,15 @@ internal static class CityHud
     internal const string WifeLine = "Honey, be careful out there tonight!";
     internal const string OfficerLine = "Don't worry, I'll be home soon.";
 
+    /// <summary>The named button the pause key presses.</summary>
+    internal const string PauseButton = "Pause";
+
     /// <summary>Builds both canvases and returns the speakers' pictures of the mission calls.</summary>
     public static SceneObject[] Build(GameManager game, UIManager ui)
     {
         var hud = Canvas("HUD");
+        // The arrow keys walk; they never move a focus onto the display's buttons.
+        hud.navigable = false;
         game.mainCanvas = hud;
         BuildHud(hud.transform, game, ui);
 
@@ -70,8 +75,9 @@ internal static class CityHud
         Label("Amount", popUp.transform, "+ 0", 28, Center, Vector2.Zero, new Vector2(190f, 40f), color: FrontEndArt.Gold, bold: true);
         ui.inGameRewardTxt = popUp.sceneObject;
 
+        // Follows the player's binding of the pause key (Esc by default, Start on a pad).
         Button("Pause Button", hud, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
-            ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
+            ui, nameof(UIManager.OnPause), fontSize: 22).shortcutButton = PauseButton;
         Button("Info Button", hud, "INFO", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
 
@@ -142,14 +148,18 @@ internal static class CityHud
         var image = Panel("Picture", box.transform, Left, new Vector2(60f, 0f), new Vector2(100f, 100f), Color.white);
         image.sprite = picture;
         Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(200f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
-        Label("Text", box.transform, text, 24, Left, new Vector2(370f, -12f), new Vector2(480f, 70f), TextAnchor.MiddleLeft);
+        Subtitle(Label("Text", box.transform, text, 24, Left, new Vector2(370f, -12f), new Vector2(480f, 70f), TextAnchor.MiddleLeft));
         return box.sceneObject;
     }
+
+    // Spoken words show in the size the player chose.
+    static void Subtitle(Text line) => line.sceneObject.AddComponent<SubtitleText>().baseSize = line.fontSize;
 
     // Switched off until the level controller lets the line play.
     static AudioSource Voice(SceneObject picture, AudioClip recorded, string name, string line, float pitch)
     {
         var source = picture.AddComponent<AudioSource>();
+        source.group = AudioGroup.Voice;
         source.clip = CitySounds.Recorded(recorded, name, line, pitch);
         source.enabled = false;
         return source;
@@ -159,7 +169,7 @@ internal static class CityHud
     {
         var panel = Node("Subtitle", top, Bottom, new Vector2(0f, 130f), new Vector2(1000f, 180f), false);
         var box = Panel("Box", panel.transform, Bottom, new Vector2(0f, 50f), new Vector2(1000f, 100f), FrontEndArt.PanelDark);
-        Label("Line", box.transform, "", 30, Center, new Vector2(60f, 0f), new Vector2(840f, 90f));
+        Subtitle(Label("Line", box.transform, "", 30, Center, new Vector2(60f, 0f), new Vector2(840f, 90f)));
         ui.subtitle = panel;
         return [Caller("Chief", panel.transform, CityArt.Chief), Caller("Dispatcher", panel.transform, CityArt.Dispatcher)];
     }
@@ -175,6 +185,8 @@ internal static class CityHud
     static SceneObject Instructions(Transform top, GameManager game)
     {
         var (root, box) = Dialog("Instructions", top, "ON PATROL", new Vector2(720f, 380f), true);
+        // A briefing over play: the pointer is free to press OK, and the pause key still pauses.
+        root.GetComponent<ModalPanel>()!.holdsKeys = false;
         Label("Text", box, "Walk the city with W A S D and look with the mouse.\nThe phone rings when headquarters has a mission:\nanswer it, or walk into a mission marker on the map.",
             24, Center, new Vector2(0f, 10f), new Vector2(660f, 200f));
         Button("OK Button", box, "OK", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
@@ -194,10 +206,13 @@ internal static class CityHud
 
     static void BuildResults(Transform top, UIManager ui)
     {
-        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 330f));
+        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 400f));
         Row(pauseBox, 0, "RESUME", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
         Row(pauseBox, 1, "RESTART", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
-        Row(pauseBox, 2, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        var options = OptionsPanel.Build(top);
+        Button("OPTIONS", pauseBox, "OPTIONS", Top, new Vector2(0f, -120f - 2 * 72f), new Vector2(380f, 58f), FrontEndArt.ButtonGrey, options,
+            nameof(OptionsMenu.Open), shortcut: KeyCode.O, fontSize: 24);
+        Row(pauseBox, 3, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
         ui.pauseScreen = pause;
 
         var (win, winBox) = Dialog("Win", top, "MISSION COMPLETE", new Vector2(620f, 440f));

@@ -48,6 +48,7 @@ internal static class CityOfficers
         officer.AddComponent<CharacterHealth>().isPlayer = true;
         officer.AddComponent<Actor>().side = 0;
         officer.AddComponent<CharacterMotor>();
+        CharacterSounds.Footsteps(officer);
         officer.AddComponent<ShooterInput>();
         officer.AddComponent<TagDetector>();
         officer.AddComponent<VehicleEntry>();

@@ -27,8 +27,10 @@ public static class GamePlayScene
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
+        // The calls' voices play here, and the interface's clicks with them.
         var voice = controller.AddComponent<AudioSource>();
         voice.playOnAwake = false;
+        voice.group = AudioGroup.Voice;
         var game = controller.AddComponent<GameManager>();
         var ui = controller.AddComponent<UIManager>();
         game.uiManRef = ui;
