@@ -9,6 +9,8 @@ namespace Precinct.Game;
 public static class GameLayers
 {
     public const int Water = 4;
+    /// <summary>The officers: a layer of their own, so an air strike's test finds them first.</summary>
+    public const int Officers = 8;
     public const int GunmanAimExcluded = 9;
     public const int TrafficVehicles = 10;
     public const int NoEffect11 = 11;
@@ -22,8 +24,8 @@ public static class GameLayers
     public const int Pedestrians = 19;
     public const int Helicopter = 22;
 
-    /// <summary>What a traffic car's probes see: the default layer, other traffic, concrete, robots and pedestrians.</summary>
-    public static readonly int TrafficProbes = LayerMask.GetMask(Layers.Default, TrafficVehicles, Concrete, Robots, Pedestrians);
+    /// <summary>What a traffic car's probes see: the default layer, the officers, other traffic, concrete, robots and pedestrians.</summary>
+    public static readonly int TrafficProbes = LayerMask.GetMask(Layers.Default, Officers, TrafficVehicles, Concrete, Robots, Pedestrians);
 
     /// <summary>What a car or a bike stands on: anything a ray sees but moving traffic, robots, people and the helicopter.</summary>
     public static readonly int VehicleGround = Physics.DefaultRaycastLayers & ~LayerMask.GetMask(TrafficVehicles, Robots, Runners, Pedestrians, Helicopter);

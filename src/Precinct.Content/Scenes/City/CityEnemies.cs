@@ -214,6 +214,9 @@ public static class CityEnemies
             g.ragdollDummy = Ragdoll(lookSeed, look);
             o.AddComponent<CharacterHealth>();
             o.AddComponent<EnemyWrapper>();
+            // On the kit's list of characters, so the overlay puts a health bar over him.
+            o.AddComponent<Actor>().side = 1;
+            o.AddComponent<CharacterMotor>();
         }
 
         // Standing on a raised walk: between 7 and 11 m from a road's middle.

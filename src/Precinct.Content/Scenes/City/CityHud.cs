@@ -88,7 +88,7 @@ internal static class CityHud
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
 
         var phone = Button("Phone Button", hud, "ANSWER CALL", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
-            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.P, fontSize: 26).sceneObject;
+            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.Y, fontSize: 26).sceneObject;
         var ring = phone.AddComponent<AudioSource>();
         ring.clip = CitySounds.PhoneRing;
         ring.loop = true;

@@ -57,6 +57,9 @@ public static class GamePlayScene
         CityPedestrians.Build(game, Traffic(game, combat));
         CityEnemies.Build(game);
         CityParkedCars.Build(combat);
+        CityAbilities.Build(game);
+        CityOverlay.Build(game);
+        CityHazards.Build(game);
         var cover = controller.AddComponent<CrosshairCover>();
         cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
         (cover.game, cover.ui) = (game, ui);
