@@ -118,7 +118,8 @@ public static class CityAbilities
         var controls = new SceneObject("Ability Controls");
         controls.transform.SetParent(hud, false);
         var relay = controls.AddComponent<AbilityButtons>();
-        var row = Node("Ability Buttons", hud, BottomLeft, new Vector2(200f, 56f), new Vector2(340f, 64f));
+        // Above the jump and the fists, clear of the prompts that show in the lower left.
+        var row = Node("Ability Buttons", hud, BottomRight, new Vector2(-535f, 165f), new Vector2(340f, 64f));
         relay.panel = row;
         CityMachines.Hold(row.transform, "SWING", AbilitiesHandler.SwingButton, new Vector2(-110f, 0f));
         var pull = Button("Pull Button", row.transform, "PULL", Center, Vector2.Zero, new Vector2(96f, 64f), Key, relay, nameof(AbilityButtons.pullCarFunction), fontSize: 18);

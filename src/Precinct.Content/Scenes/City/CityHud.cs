@@ -150,11 +150,12 @@ internal static class CityHud
 
     static SceneObject Prompt(string name, Transform parent, Sprite picture, string caption, string text)
     {
-        var box = Panel(name, parent, BottomLeft, new Vector2(330f, 110f), new Vector2(620f, 120f), FrontEndArt.PanelDark, false);
-        var image = Panel("Picture", box.transform, Left, new Vector2(60f, 0f), new Vector2(100f, 100f), Color.white);
+        // Lower left, short of the jump button and the moves above it.
+        var box = Panel(name, parent, BottomLeft, new Vector2(300f, 110f), new Vector2(560f, 120f), FrontEndArt.PanelDark, false);
+        var image = Panel("Picture", box.transform, Left, new Vector2(55f, 0f), new Vector2(90f, 90f), Color.white);
         image.sprite = picture;
-        Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(200f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
-        Subtitle(Label("Text", box.transform, text, 24, Left, new Vector2(370f, -12f), new Vector2(480f, 70f), TextAnchor.MiddleLeft));
+        Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(190f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
+        Subtitle(Label("Text", box.transform, text, 24, Left, new Vector2(335f, -12f), new Vector2(430f, 70f), TextAnchor.MiddleLeft));
         return box.sceneObject;
     }
 
