@@ -66,6 +66,36 @@ public sealed class PauseAnyTimeTests
     }
 
     [Fact]
+    public void Switching_to_another_window_pauses_and_coming_back_leaves_the_resume_to_the_player()
+    {
+        var world = ShippedCity.Load();
+        var ui = UIManager.instance!;
+        ShippedCity.Run(world, 13f);
+        world.SendApplicationFocus(false);
+        world.Step(0.02f);
+        Assert.True(Paused(ui));
+        world.SendApplicationFocus(true);
+        ShippedCity.Run(world, 1f);
+        Assert.True(Paused(ui));
+        Escape(world);
+        Assert.False(Paused(ui));
+    }
+
+    [Fact]
+    public void Switching_windows_under_a_dialog_leaves_the_dialog_as_it_is()
+    {
+        var world = ShippedCity.Load();
+        var ui = UIManager.instance!;
+        ShippedCity.Run(world, 13f);
+        Panels.Show(ui.resetGameDataDialog, true);
+        world.Step(0.02f);
+        world.SendApplicationFocus(false);
+        world.Step(0.02f);
+        Assert.False(Paused(ui));
+        Assert.True(ui.resetGameDataDialog!.activeInHierarchy);
+    }
+
+    [Fact]
     public void Esc_while_the_loading_panel_shows_does_not_freeze_the_scene_change()
     {
         var world = ShippedCity.Load();

@@ -37,8 +37,10 @@ internal static class CityHud
         game.mainCanvas = hud;
         BuildHud(hud.transform, game, ui);
         // Follows the player's binding of the pause key (Esc by default, Start on a pad).
-        Button("Pause Button", Canvas("Pause Canvas", 1).transform, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f),
-            FrontEndArt.ButtonGrey, ui, nameof(UIManager.OnPause), fontSize: 22).shortcutButton = PauseButton;
+        var pause = Button("Pause Button", Canvas("Pause Canvas", 1).transform, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f),
+            FrontEndArt.ButtonGrey, ui, nameof(UIManager.OnPause), fontSize: 22);
+        pause.shortcutButton = PauseButton;
+        game.sceneObject.AddComponent<FocusPause>().pauseButton = pause;
 
         var overlay = Canvas("Overlay", 10);
         var top = overlay.transform;
@@ -205,7 +207,7 @@ internal static class CityHud
     {
         var box = Panel("Info", top, Left, new Vector2(250f, 0f), new Vector2(440f, 300f), FrontEndArt.PanelDark, false);
         Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
-        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nGet in or out of a car: F\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
+        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nEvery button shows its key.\nAll keys, and changing them:\nOptions, then Controls.", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
         Button("Close", box.transform, "CLOSE", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
         return box.sceneObject;
