@@ -29,6 +29,9 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Far beyond any script a person writes; more is not a script.</summary>
+    public const int MaxBytes = 1 << 20;
+
     public IReadOnlyList<ScriptStep> Steps { get; }
 
     InputScript(List<ScriptStep> steps) => Steps = steps;
@@ -45,9 +48,54 @@ public sealed class InputScript
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(i + 1, line, testSteps, out string? problem);
             if (step != null) steps.Add(step with { Source = line });
-            else errors.Add($"script line {i + 1}: {problem} (in \"{line}\")");
+            else errors.Add($"script line {i + 1}: {Printable(problem!)} (in \"{Printable(line)}\")");
         }
         return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    /// <summary>
+    /// The text of a script file, read up to <see cref="MaxBytes"/> whatever the file says its size is (a device or a
+    /// pipe says 0); null and the reason when it cannot be a script.
+    /// </summary>
+    public static string? Read(string path, out string? problem)
+    {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder, not a file";
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            var buffer = new byte[MaxBytes + 1];
+            int length = 0;
+            for (int got; length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0;) length += got;
+            if (length > MaxBytes)
+            {
+                problem = $"larger than {MaxBytes} bytes";
+                return null;
+            }
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            return null;
+        }
+    }
+
+    // A line of a binary file is quoted so the message stays one readable line.
+    static string Printable(string line)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (char c in line.Length > 80 ? line[..80] : line)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') b.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else b.Append(c);
+        }
+        if (line.Length > 80) b.Append("...");
+        return b.ToString();
     }
 
     static ScriptStep? ParseLine(int n, string line, bool testSteps, out string? problem)

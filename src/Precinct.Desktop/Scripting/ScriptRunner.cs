@@ -11,7 +11,6 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class ScriptRunner : IHostHook
 {
-    const int MaxScriptBytes = 1 << 20;
     const string CameraName = "Script Camera";
 
     GameHost? host;
@@ -28,17 +27,10 @@ public sealed class ScriptRunner : IHostHook
         this.host = host;
         string? path = host.Options.script;
         if (path == null) return;
-        string text;
-        try
+        string? text = InputScript.Read(path, out string? problem);
+        if (text == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new FileNotFoundException("no such file");
-            if (info.Length > MaxScriptBytes) throw new IOException($"larger than {MaxScriptBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report($"script: cannot read {path}: {e.Message}");
+            Report($"script: cannot read {path}: {problem}");
             host.Quit(1);
             return;
         }

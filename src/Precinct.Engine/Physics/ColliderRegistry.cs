@@ -20,6 +20,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     readonly List<Collider> scratchColliders = new();
     int nextId;
 
+    /// <summary>Every enabled body; a list, so the step's loops over it index without an enumerator.</summary>
     public List<Rigidbody> Bodies => bodies;
 
     /// <summary>The fixed step the bodies' drag is worked out for.</summary>

@@ -148,6 +148,15 @@ public sealed class UIService : WorldService
         return true;
     }
 
+    /// <summary>Clicks <paramref name="button"/> as its key would: only while it is shown, interactable and no panel
+    /// above it holds the keys. Says whether it did.</summary>
+    public bool Press(Button button)
+    {
+        if (!button.IsInteractable() || !list.IsReachable(button)) return false;
+        button.Click();
+        return true;
+    }
+
     Button? ShortcutOwner(KeyCode key)
     {
         var all = list.Selectables;

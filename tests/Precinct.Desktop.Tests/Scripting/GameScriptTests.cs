@@ -7,9 +7,10 @@ namespace Precinct.Desktop.Tests;
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
 /// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
 /// by parachute), a fight in the city, the grenades running out and paid again by the sponsor card, the bank
-/// robbery won, a patrol car driven, and the front end walked by keyboard alone. Some end by checking what the
-/// store kept.
+/// robbery won, a patrol car driven, the front end walked by keyboard alone, the officer's rope, swing and
+/// first-person view, the enemy overlay and an air strike. Some end by checking what the store kept.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameScriptTests
 {
     public static TheoryData<string, string, string[], string> Scripts => new()
@@ -24,6 +25,9 @@ public sealed class GameScriptTests
         { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"], "" },
         { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": 1000, "LevelsDone": 1}""" },
         { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
+        { "Abilities/abilities.script", "", ["--scene", "GamePlay"], "" },
+        { "Abilities/overlay.script", """{"CurrentLevel": 5}""", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "Abilities/air-strike.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "3"], "" },
     };
 
     [WindowTheory]

@@ -10,7 +10,8 @@ public sealed class ReadmeControlsTests
         int end = readme.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
         return readme[start..end].Split('\n')
             .Where(l => l.StartsWith('|') && !l.StartsWith("|---", StringComparison.Ordinal))
-            .Select(l => l.Trim('|', ' ', '\r').Split('|').Select(c => c.Trim()).ToArray())
+            // Only the outer bars go, so an empty last cell (no pad button) still counts as a cell.
+            .Select(l => l.Trim(' ', '\r')[1..^1].Split('|').Select(c => c.Trim()).ToArray())
             .ToList();
     }
 

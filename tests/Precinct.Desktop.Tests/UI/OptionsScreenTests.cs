@@ -162,8 +162,8 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal(("Esc · Start", "Enter", "B"), (labels.Of(pause, b, false), labels.Of(ok, b, false), labels.Of(buy, b, false)));
         Assert.Equal(("Start", "A", null), (labels.Of(pause, b, true), labels.Of(ok, b, true), labels.Of(buy, b, true)));
-        options.Rebind(BindingCatalog.Actions.ToList().IndexOf(BindingCatalog.Find(BindingCatalog.Global, "Pause")!), KeyCode.P, false);
-        Assert.Equal("P · Start", labels.Of(pause, b, false));
+        options.Rebind(BindingCatalog.Actions.ToList().IndexOf(BindingCatalog.Find(BindingCatalog.Global, "Pause")!), KeyCode.K, false);
+        Assert.Equal("K · Start", labels.Of(pause, b, false));
     }
 
     [Theory]

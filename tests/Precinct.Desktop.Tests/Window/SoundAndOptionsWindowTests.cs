@@ -7,6 +7,7 @@ namespace Precinct.Desktop.Tests;
 /// The game in a real window with its sound device up (on a machine without sound hardware, ALSA's null device
 /// through a ~/.asoundrc of its own), and the options kept from one run to the next.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class SoundAndOptionsWindowTests
 {
     /// <summary>A home folder whose ALSA configuration plays into nothing, with the game's three folders inside.</summary>

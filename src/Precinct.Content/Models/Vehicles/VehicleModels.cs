@@ -11,7 +11,6 @@ namespace Precinct.Content;
 /// </summary>
 public static class VehicleModels
 {
-    public const int TrafficLayer = 10;
 
     static readonly Material Paint = new("Vehicle Paint");
     static readonly Material Glass = new("Vehicle Glass") { color = new Color(0.1f, 0.13f, 0.18f) };
@@ -52,7 +51,7 @@ public static class VehicleModels
         if (look == VehicleLook.Motorbike) return MotorbikeModel.Build(name, status, variant);
         var s = ShapeOf(look);
         var paint = PaintOf(look, variant);
-        var car = new SceneObject(name) { tag = "Vehicle", layer = TrafficLayer };
+        var car = new SceneObject(name) { tag = "Vehicle", layer = GameLayers.TrafficVehicles };
         car.SetActive(false);
 
         float floor = s.wheelRadius + 0.06f;
@@ -84,6 +83,7 @@ public static class VehicleModels
         ModelParts.Part(car, "Tail Lamps", tails.ToMesh(name + " Tail Lamps"), Tail, Vector3.Zero);
 
         var rb = car.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.mass = s.mass;
         rb.angularDrag = 0.5f;
         var box = Hull(car).AddComponent<BoxCollider>();
@@ -130,7 +130,7 @@ public static class VehicleModels
         ai.forwardSpeed = 7f;
         ai.steerSpeed = 1f;
         ai.nextNodeDistance = 10f;
-        ai.layerMask = 1 << 0 | 1 << TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
+        ai.layerMask = GameLayers.TrafficProbes;
 
         var controller = car.AddComponent<CarController>();
         controller.wheels = wheels;

@@ -129,7 +129,7 @@ internal static class FrontEndUi
     {
         var panel = Fill("Loading Panel", parent, 0f, false);
         panel.AddComponent<ModalPanel>();
-        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 0.97f);
+        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 1f);
         Picture("Badge", panel.transform, Center, new Vector2(0f, 110f), new Vector2(128f, 128f), FrontEndArt.Badge);
         Label("Title", panel.transform, "LOADING", 44, Center, new Vector2(0f, 10f), new Vector2(600f, 60f), bold: true);
         Label("Hint", panel.transform, "Patrol the city, answer the phone and take on the gangs.", 22, Center,
