@@ -15,36 +15,98 @@ namespace Precinct.Desktop;
 /// expect-scene NAME
 /// expect-text TEXT        some shown text widget contains TEXT
 /// camera X Y Z YAW PITCH  a free camera, degrees
+/// include FILE            the steps of another script (beside this one) but its quit, which ends only that one
 /// quit
 /// </code>
 /// Test steps, refused unless the game runs with --test-steps, shorten what a test does not look at:
 /// <code>
 /// teleport X Y Z          puts the player (or the car he drives) there
-/// kill N                  reports N kills to the running level, for enemies that are not in the city yet
+/// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would
 /// </code>
 /// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
 /// </summary>
 public sealed class InputScript
 {
+    public const int MaxBytes = 1 << 20;
+    const int MaxDepth = 8;
+
     public IReadOnlyList<ScriptStep> Steps { get; }
 
     InputScript(List<ScriptStep> steps) => Steps = steps;
 
-    /// <summary>The script, or null and one message per malformed line.</summary>
-    public static InputScript? Parse(string text, out List<string> errors, bool testSteps = false)
+    /// <summary>
+    /// The script, or null and one message per malformed line. Included scripts are read from
+    /// <paramref name="folder"/>; without one, include is refused.
+    /// </summary>
+    public static InputScript? Parse(string text, out List<string> errors, bool testSteps = false, string? folder = null)
     {
         errors = new List<string>();
         var steps = new List<ScriptStep>();
+        Read(text, "", 0, testSteps, folder, steps, errors);
+        return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    /// <summary>
+    /// Adds the steps of <paramref name="text"/>; <paramref name="origin"/> names an included file ("" for the script
+    /// itself), whose steps keep the number of the including line and tell their own in their source.
+    /// </summary>
+    static void Read(string text, string origin, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
+    {
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
+            string where = origin.Length == 0 ? $"script line {i + 1}" : $"{origin} line {i + 1}";
+            if (line == "include" || line.StartsWith("include ") || line.StartsWith("include\t"))
+            {
+                Include(line[7..].Trim(), where, depth, testSteps, folder, steps, errors);
+                continue;
+            }
             var step = ParseLine(i + 1, line, testSteps, out string? problem);
-            if (step != null) steps.Add(step with { Source = line });
-            else errors.Add($"script line {i + 1}: {problem} (in \"{line}\")");
+            if (step == null) errors.Add($"{where}: {problem} (in \"{line}\")");
+            else if (origin.Length == 0) steps.Add(step with { Source = line });
+            // An included script's quit ends that script only.
+            else if (step.Command != ScriptCommand.Quit) steps.Add(step with { Source = $"{where}: {line}" });
         }
-        return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    static void Include(string name, string where, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
+    {
+        if (name.Length == 0)
+        {
+            errors.Add($"{where}: include needs a script file name");
+            return;
+        }
+        if (folder == null)
+        {
+            errors.Add($"{where}: include is not allowed here (in \"include {name}\")");
+            return;
+        }
+        if (depth >= MaxDepth)
+        {
+            errors.Add($"{where}: include goes more than {MaxDepth} scripts deep (in \"include {name}\")");
+            return;
+        }
+        string path = Path.GetFullPath(Path.Combine(folder, name));
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new FileNotFoundException("no such file");
+            if (info.Length > MaxBytes) throw new IOException($"larger than {MaxBytes} bytes");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{where}: cannot read {name}: {e.Message}");
+            return;
+        }
+        int first = steps.Count;
+        Read(text, name, depth + 1, testSteps, Path.GetDirectoryName(path), steps, errors);
+        int line = int.Parse(where[(where.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
+        // Run-time failures name the including line; the step's source names its own file and line.
+        for (int i = first; i < steps.Count; i++) steps[i] = steps[i] with { Line = line };
     }
 
     static ScriptStep? ParseLine(int n, string line, bool testSteps, out string? problem)
@@ -90,15 +152,14 @@ public sealed class InputScript
             case "camera":
                 if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH");
                 return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, place);
-            case "teleport" or "kill" when !testSteps:
+            case "teleport" or "aim" when !testSteps:
                 return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");
             case "teleport":
                 if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers: X Y Z");
                 return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
-            case "kill":
-                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int kills) || kills < 1 || kills > 100)
-                    return Fail(out problem, "kill needs a whole number of kills from 1 to 100");
-                return new ScriptStep(n, ScriptCommand.Kill, "", KeyCode.None, [kills]);
+            case "aim":
+                if (args.Length != 3 || !Numbers(args, out var mark)) return Fail(out problem, "aim needs three numbers: X Y Z");
+                return new ScriptStep(n, ScriptCommand.Aim, "", KeyCode.None, mark);
             case "quit":
                 if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);

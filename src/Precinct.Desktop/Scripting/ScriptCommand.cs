@@ -13,5 +13,5 @@ public enum ScriptCommand
     Quit,
     Camera,
     Teleport,
-    Kill,
+    Aim,
 }

@@ -11,7 +11,6 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class ScriptRunner : IHostHook
 {
-    const int MaxScriptBytes = 1 << 20;
     const string CameraName = "Script Camera";
 
     GameHost? host;
@@ -35,7 +34,7 @@ public sealed class ScriptRunner : IHostHook
         {
             var info = new FileInfo(path);
             if (!info.Exists) throw new FileNotFoundException("no such file");
-            if (info.Length > MaxScriptBytes) throw new IOException($"larger than {MaxScriptBytes} bytes");
+            if (info.Length > InputScript.MaxBytes) throw new IOException($"larger than {InputScript.MaxBytes} bytes");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -44,7 +43,7 @@ public sealed class ScriptRunner : IHostHook
             host.Quit(1);
             return;
         }
-        var script = InputScript.Parse(text, out var errors, host.Options.testSteps);
+        var script = InputScript.Parse(text, out var errors, host.Options.testSteps, Path.GetDirectoryName(Path.GetFullPath(path)));
         if (script == null)
         {
             foreach (var error in errors) Report(error);
@@ -137,10 +136,10 @@ public sealed class ScriptRunner : IHostHook
                 var body = player.GetComponent<Rigidbody>();
                 if (body != null) body.position = player.transform.position;
                 return Next(sameFrame: false);
-            case ScriptCommand.Kill:
-                var game = GameManager.instance;
-                if (game == null) return Fail(step, "there is no level controller in this scene");
-                for (int k = 0; k < (int)step.Numbers[0]; k++) game.killingGangstarCount();
+            case ScriptCommand.Aim:
+                var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
+                if (orbit == null || !orbit.isActiveAndEnabled || orbit.target == null) return Fail(step, "there is no on-foot view to turn");
+                Aim(orbit, new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
                 return Next(sameFrame: false);
             default:
                 host!.Quit(0);
@@ -184,6 +183,23 @@ public sealed class ScriptRunner : IHostHook
         }
         freeCamera.transform.position = new Vector3(n[0], n[1], n[2]);
         freeCamera.transform.rotation = MathUtil.Euler(n[4], n[3], 0f);
+    }
+
+    // The view's place hangs on its own turn: a few rounds of looking from where the turn puts it settle on the mark,
+    // at the distance the camera eases to.
+    static void Aim(OrbitCamera orbit, Vector3 mark)
+    {
+        var character = orbit.character != null ? orbit.character.GetComponent<ShooterInput>() : null;
+        float away = character != null && character.isAiming ? orbit.aimDistance : orbit.distance;
+        var pivot = orbit.target!.position + new Vector3(0f, orbit.pivotHeight, 0f);
+        var arm = new Vector3(orbit.shoulder, 0f, -away);
+        for (int i = 0; i < 6; i++)
+        {
+            var from = pivot + Vector3.Transform(arm, MathUtil.Euler(orbit.pitch, orbit.yaw, 0f));
+            var d = mark - from;
+            orbit.yaw = MathUtil.Wrap360(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg);
+            orbit.pitch = Math.Clamp(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg, orbit.minPitch, orbit.maxPitch);
+        }
     }
 
     static void Report(string message)

@@ -60,30 +60,67 @@ public sealed class InputScriptTests
     [InlineData("hold W A", "hold needs a number of seconds")]
     [InlineData("hold W Hyper 1", "'Hyper' is not a key name")]
     [InlineData("teleport 1 2 3", "'teleport' is a test step; run the game with --test-steps")]
-    [InlineData("kill 4", "'kill' is a test step; run the game with --test-steps")]
+    [InlineData("aim 1 2 3", "'aim' is a test step; run the game with --test-steps")]
+    [InlineData("include level.script", "include is not allowed here")]
+    [InlineData("include", "include needs a script file name")]
     public void AMalformedLineIsReportedWithItsNumber(string line, string why) => Rejected(line, why, testSteps: false);
 
     [Theory]
     [InlineData("teleport 1 2", "teleport needs three numbers")]
     [InlineData("teleport 1 2 z", "teleport needs three numbers")]
-    [InlineData("kill 0", "kill needs a whole number of kills from 1 to 100")]
-    [InlineData("kill 101", "kill needs a whole number of kills from 1 to 100")]
-    [InlineData("kill 2.5", "kill needs a whole number")]
-    [InlineData("kill -1", "kill needs a whole number")]
+    [InlineData("aim 1 2", "aim needs three numbers")]
+    [InlineData("aim 1 2 Infinity", "aim needs three numbers")]
     public void AMalformedTestStepIsReportedWhenTestStepsAreAllowed(string line, string why) => Rejected(line, why, testSteps: true);
 
     [Fact]
     public void TestStepsAreReadWhenAllowedAndHoldTakesSeveralKeys()
     {
-        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\nkill 1\nkill 100\nhold W A 2.5\n", out var errors, testSteps: true);
+        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\n", out var errors, testSteps: true);
         Assert.Empty(errors);
         var s = script!.Steps;
         Assert.Equal(ScriptCommand.Teleport, s[0].Command);
         Assert.Equal([1344f, 20.5f, -1262.25f], s[0].Numbers);
-        Assert.Equal((ScriptCommand.Kill, 1f), (s[1].Command, s[1].Numbers[0]));
-        Assert.Equal(100f, s[2].Numbers[0]);
-        Assert.Equal((KeyCode.W, 2.5f), (s[3].Key, s[3].Numbers[0]));
-        Assert.Equal([KeyCode.A], s[3].With);
+        Assert.Equal((ScriptCommand.Aim, 1331f, 1268.5f), (s[1].Command, s[1].Numbers[0], s[1].Numbers[2]));
+        Assert.Equal((KeyCode.W, 2.5f), (s[2].Key, s[2].Numbers[0]));
+        Assert.Equal([KeyCode.A], s[2].With);
+    }
+
+    /// <summary>A folder holding the named scripts.</summary>
+    static string Folder(params (string name, string text)[] files)
+    {
+        string dir = Directory.CreateTempSubdirectory("precinct-include-").FullName;
+        foreach (var (name, text) in files)
+        {
+            string path = Path.Combine(dir, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        return dir;
+    }
+
+    [Fact]
+    public void AnIncludedScriptRunsInPlaceWithoutItsQuitAndItsStepsTellTheirFile()
+    {
+        string dir = Folder(("levels/one.script", "wait 2\ninclude two.script\nquit\n"), ("levels/two.script", "press F\nquit\n"));
+        var script = InputScript.Parse("wait 1\ninclude levels/one.script\npress Q\nquit\n", out var errors, folder: dir);
+        Assert.Empty(errors);
+        var s = script!.Steps;
+        Assert.Equal([ScriptCommand.Wait, ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Press, ScriptCommand.Quit], s.Select(x => x.Command));
+        Assert.Equal([1, 2, 2, 3, 4], s.Select(x => x.Line));
+        Assert.Equal("levels/one.script line 1: wait 2", s[1].Source);
+        Assert.Equal("two.script line 1: press F", s[2].Source);
+        Assert.Equal(KeyCode.Q, s[3].Key);
+    }
+
+    [Theory]
+    [InlineData("bad.script", "bad.script line 2: unknown step 'fly'")]
+    [InlineData("missing.script", "script line 1: cannot read missing.script")]
+    [InlineData("self.script", "self.script line 1: include goes more than 8 scripts deep")]
+    public void AFaultInAnIncludedScriptNamesItsFileAndLine(string name, string why)
+    {
+        string dir = Folder(("bad.script", "wait 1\nfly\n"), ("self.script", "include self.script\n"));
+        InputScript.Parse($"include {name}\nquit\n", out var errors, folder: dir);
+        Assert.Contains(errors, e => e.StartsWith(why));
     }
 
     static void Rejected(string line, string why, bool testSteps)
