@@ -13,6 +13,8 @@ namespace Precinct.Content;
 /// </summary>
 internal static class CityMissions
 {
+    public const string GirlDrop = "Hospital Drop";
+
     static readonly Look Prisoner = new("Prisoner", new Color(0.8f, 0.6f, 0.45f), new Color(0.95f, 0.5f, 0.1f), new Color(0.95f, 0.5f, 0.1f),
         new Color(0.1f, 0.1f, 0.12f), new Color(0.12f, 0.1f, 0.08f));
     static readonly Look Nurse = new("Nurse", new Color(0.93f, 0.76f, 0.62f), MissionProps.White, MissionProps.White,
@@ -139,7 +141,7 @@ internal static class CityMissions
         car.transform.SetParent(o[1].transform, false);
         car.transform.SetPositionAndRotation(new Vector3(800f, 20.02f, 804.5f), MathUtil.Euler(0f, 90f, 0f));
         car.SetActive(true);
-        Point("Hospital Drop", o[1].transform, "SafeGirlOut", new Vector3(679f, 20.02f, 1131f), new Vector2(10f, 6f), active: true);
+        Point(GirlDrop, o[1].transform, "SafeGirlOut", new Vector3(679f, 20.02f, 1131f), new Vector2(10f, 6f), active: true);
         o[2] = Group("Guards' Barrier", level, active: true);
         Barrier("Gate Barrier", o[2].transform, yard + new Vector3(0f, 0f, 7.5f), 10.4f, 0f);
         o[3] = Group("Girl", level);

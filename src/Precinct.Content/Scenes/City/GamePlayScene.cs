@@ -53,7 +53,7 @@ public static class GamePlayScene
         var combat = CityCombat.Build(game);
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game, combat));
-        CityEnemies.Build(game);
+        CityGuide.Build(game, CityEnemies.Build(game, combat));
         CityParkedCars.Build(combat);
         controller.SetActive(true);
         return combat;

@@ -148,6 +148,38 @@ internal static class MissionProps
         return o;
     }
 
+    static readonly Color[] gangPaints = [new(0.35f, 0.12f, 0.45f), new(0.12f, 0.12f, 0.14f), new(0.55f, 0.08f, 0.1f)];
+
+    /// <summary>
+    /// A gang's car parked at <paramref name="at"/>, nose along <paramref name="yaw"/>: a destructible object that bursts
+    /// into <paramref name="wreck"/> (a copy of which it leaves in its place) when shot up, counting as a kill.
+    /// </summary>
+    public static Blast2 GangCar(string name, Transform parent, Vector3 at, float yaw, int variant, SceneObject wreck)
+    {
+        var o = Parts.Empty(name, parent, at);
+        o.layer = Layers.Metal;
+        o.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
+        var paint = gangPaints[variant % gangPaints.Length];
+        var gold = new Color(0.85f, 0.65f, 0.2f);
+        var dark = new Color(0.06f, 0.07f, 0.09f);
+        var mesh = new MeshBuilder()
+            .AddBox(new Vector3(0f, 0.62f, 0f), new Vector3(1.9f, 0.6f, 4.4f), paint)
+            .AddBox(new Vector3(0f, 1.17f, -0.3f), new Vector3(1.62f, 0.5f, 2.1f), dark)
+            .AddBox(new Vector3(0f, 1.44f, -0.3f), new Vector3(1.62f, 0.06f, 2.1f), paint)
+            .AddBox(new Vector3(0.96f, 0.7f, 0f), new Vector3(0.02f, 0.08f, 4.2f), gold)
+            .AddBox(new Vector3(-0.96f, 0.7f, 0f), new Vector3(0.02f, 0.08f, 4.2f), gold)
+            .AddBox(new Vector3(0f, 0.45f, 2.22f), new Vector3(1.8f, 0.2f, 0.06f), Steel);
+        foreach (float x in new[] { -0.82f, 0.82f })
+            foreach (float z in new[] { -1.4f, 1.4f }) mesh.AddBox(new Vector3(x, 0.33f, z), new Vector3(0.3f, 0.66f, 0.66f), dark);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh.ToMesh(name);
+        r.sharedMaterial = Props;
+        Parts.Solid(o, new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 4.4f));
+        var blast = o.AddComponent<Blast2>();
+        blast.explosion = wreck;
+        return blast;
+    }
+
     /// <summary>A bag of banknotes: a green sack tied at the top.</summary>
     public static (Vector3, Vector3, Color)[] CashBag(Vector3 at) =>
     [
