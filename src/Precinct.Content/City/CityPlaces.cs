@@ -53,7 +53,7 @@ public static class CityPlaces
     /// </summary>
     public static readonly Vector3[] MissionMarkers =
     [
-        new(1300f, 20.15f, 1250f),
+        new(1290f, 20.15f, 1268f),
         new(738f, 20.15f, 1118f),
         new(1450f, 20.15f, 1118f),
         new(900f, 20.15f, 829f),

@@ -23,10 +23,16 @@ public sealed class RaylibInput : IHostHook
     bool? lockApplied;
     bool? visibleApplied;
     bool skipMovement;
+    // Keys ease the movement axes in game time, so a held key moves the same at any --speed.
+    float speed = 1f;
 
     public int Order => -100;
 
-    public void Start(GameHost host) => settings = PlayerSettingsHook.Active;
+    public void Start(GameHost host)
+    {
+        settings = PlayerSettingsHook.Active;
+        speed = host.Options.speed;
+    }
 
     public void BeforeFrame(World world, float dt)
     {
@@ -49,7 +55,7 @@ public sealed class RaylibInput : IHostHook
         state.AddMouseDelta(delta);
 
         feeder.FeedButtons(state, settings.keyBindings, pad);
-        feeder.FeedAxes(state, delta, dt, settings, pad.move);
+        feeder.FeedAxes(state, delta, dt * speed, settings, pad.move);
         ApplyCursor(focused);
     }
 

@@ -14,7 +14,7 @@ namespace Precinct.Desktop;
 /// screenshot FILE.png
 /// expect-scene NAME
 /// expect-text TEXT        some shown text widget contains TEXT
-/// camera X Y Z YAW PITCH  a free camera, degrees
+/// camera X Y Z YAW PITCH  a free camera, degrees; "camera" alone hands the view back to the game
 /// include FILE            the steps of another script (beside this one) but its quit, which ends only that one
 /// quit
 /// </code>
@@ -150,7 +150,8 @@ public sealed class InputScript
                 if (rest.Length == 0) return Fail(out problem, "expect-text needs the text to look for");
                 return new ScriptStep(n, ScriptCommand.ExpectText, rest, KeyCode.None, []);
             case "camera":
-                if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH");
+                if (args.Length == 0) return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, []);
+                if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH, or none");
                 return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, place);
             case "teleport" or "aim" when !testSteps:
                 return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");

@@ -174,6 +174,11 @@ public sealed class ScriptRunner : IHostHook
 
     void PlaceCamera(World world, float[] n)
     {
+        if (n.Length == 0)
+        {
+            if (freeCamera != null) freeCamera.enabled = false;
+            return;
+        }
         if (freeCamera == null)
         {
             freeCamera = new SceneObject(CameraName, world).AddComponent<Camera>();
@@ -181,6 +186,7 @@ public sealed class ScriptRunner : IHostHook
             freeCamera.depth = 1000f;
             freeCamera.farClipPlane = 2000f;
         }
+        freeCamera.enabled = true;
         freeCamera.transform.position = new Vector3(n[0], n[1], n[2]);
         freeCamera.transform.rotation = MathUtil.Euler(n[4], n[3], 0f);
     }

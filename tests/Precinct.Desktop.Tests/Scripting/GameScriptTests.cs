@@ -20,7 +20,7 @@ public sealed class GameScriptTests
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"], "" },
         { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"], "" },
         { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"], "" },
-        { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": 1000, "LevelsDone": 1}""" },
+        { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": "at least 1000", "LevelsDone": 1}""" },
         { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
     };
 
@@ -46,9 +46,15 @@ public sealed class GameScriptTests
         if (kept.Length == 0) return;
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "precinct", "settings.json")));
         using var expected = JsonDocument.Parse(kept);
+        // A number is kept as it stands; "at least N" for cash, which also grows with whatever else the fight brings down.
         foreach (var entry in expected.RootElement.EnumerateObject())
-            Assert.True(saved.RootElement.TryGetProperty(entry.Name, out var value) && value.GetInt32() == entry.Value.GetInt32(),
-                $"{script}: the store keeps {entry.Name} = {(saved.RootElement.TryGetProperty(entry.Name, out var v) ? v.ToString() : "nothing")}, not {entry.Value}");
+        {
+            bool has = saved.RootElement.TryGetProperty(entry.Name, out var value);
+            bool atLeast = entry.Value.ValueKind == JsonValueKind.String;
+            int want = atLeast ? int.Parse(entry.Value.GetString()!["at least ".Length..]) : entry.Value.GetInt32();
+            Assert.True(has && (atLeast ? value.GetInt32() >= want : value.GetInt32() == want),
+                $"{script}: the store keeps {entry.Name} = {(has ? value.ToString() : "nothing")}, not {entry.Value}");
+        }
     }
 
     static string RepositoryRoot()

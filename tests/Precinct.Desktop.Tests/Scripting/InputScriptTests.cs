@@ -19,6 +19,7 @@ public sealed class InputScriptTests
             expect-scene Menu
             expect-text Clicks: 1
             camera 1 2 -3 90 -15
+            camera
             quit
             """;
         var script = InputScript.Parse(text, out var errors);
@@ -26,7 +27,7 @@ public sealed class InputScriptTests
         var s = script!.Steps;
         Assert.Equal(
             [ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Hold, ScriptCommand.Click, ScriptCommand.Mouse, ScriptCommand.Screenshot,
-             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.Camera, ScriptCommand.Quit],
+             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.Camera, ScriptCommand.Camera, ScriptCommand.Quit],
             s.Select(x => x.Command));
         Assert.Equal(3, s[0].Line);
         Assert.Equal([0.5f], s[0].Numbers);
@@ -37,6 +38,7 @@ public sealed class InputScriptTests
         Assert.Equal("shots/after click.png", s[5].Text);
         Assert.Equal("Clicks: 1", s[7].Text);
         Assert.Equal([1f, 2f, -3f, 90f, -15f], s[8].Numbers);
+        Assert.Empty(s[9].Numbers);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public static class CityEnemies
         new(1140f, Ground, 820f), new(1200f, Ground, 805f), new(1260f, Ground, 820f),
     ];
 
-    sealed record Post(float X, float Z, float Yaw, bool Hide = true);
+    sealed record Post(float X, float Z, float Yaw, bool Hide = true, float Reach = 35f);
 
     static readonly Post[][] gangs =
     [
@@ -49,8 +49,17 @@ public static class CityEnemies
         (new(1160f, Ground, 1015.2f), 90f), (new(1184f, Ground, 1004.8f), 270f), (new(1204f, Ground, 1015.2f), 90f),
     ];
 
-    /// <summary>The gunmen waiting inside the bank, switched on by the bank's cut-scene: either side of the hall.</summary>
-    static readonly Post[] bankHall = [new(1356f, 1300f, West), new(1359f, 1314f, West, false), new(1326f, 1297f, East), new(1322f, 1311f, East, false)];
+    /// <summary>
+    /// The gunmen waiting inside the bank, switched on by the bank's cut-scene: either side of the hall, short of
+    /// reaching the officer where the cut-scene leaves him, so the fight starts when he moves in.
+    /// </summary>
+    static readonly Post[] bankHall =
+    [
+        new(1356f, 1300f, West, Reach: HallReach), new(1359f, 1314f, West, false, HallReach),
+        new(1318f, 1290f, East, Reach: HallReach), new(1314f, 1318f, East, false, HallReach),
+    ];
+
+    const float HallReach = 20f;
 
     /// <summary>Stands every level's enemies in the city; what each level fights comes back for its guide.</summary>
     internal static CityGangs Build(GameManager game, CityCombat combat)
@@ -220,7 +229,7 @@ public static class CityEnemies
             g.fireRate = 0.7f;
             g.fireRateSound = 0.7f;
             g.gunSound = GameSounds.Gunshot(1);
-            g.maxRange = 35f * 35f;
+            g.maxRange = post.Reach * post.Reach;
             g.damageValue = 2;
             g.target = target;
             g.enemyHealth = 100f;

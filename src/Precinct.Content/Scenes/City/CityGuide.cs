@@ -14,6 +14,7 @@ internal static class CityGuide
         var o = new SceneObject("Objective Guide");
         var guide = o.AddComponent<ObjectiveGuide>();
         guide.text = game.objTextBox;
+        guide.strip = game.objTextBox?.transform.parent?.sceneObject;
         var pin = new SceneObject("Next Objective");
         pin.transform.SetParent(o.transform, false);
         guide.pin = pin.AddComponent<MiniMapMarker>();

@@ -12,6 +12,8 @@ namespace Precinct.Content;
 internal sealed class ObjectiveGuide : Component
 {
     public Text? text;
+    /// <summary>What the line sits on, shown only while there is a line.</summary>
+    public SceneObject? strip;
     public MiniMapMarker? pin;
     /// <summary>Per level, its steps in the order they are reached; the first holds from the level's start.</summary>
     public GuideStage[][] levels = [];
@@ -58,5 +60,6 @@ internal sealed class ObjectiveGuide : Component
         string line = s != null && index < lines.Length ? lines[index] : "";
         if (s != null && s.Goal > 0) line += $"  {Math.Min(done, s.Goal)}/{s.Goal}";
         text.text = line;
+        Panels.Show(strip, line.Length > 0);
     }
 }
