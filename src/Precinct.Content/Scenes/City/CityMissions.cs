@@ -62,7 +62,7 @@ internal static class CityMissions
         o[1] = Point("Hospital Way Out", level, "SafeCivilianOut", new Vector3(656f, 20.02f, 1165f), new Vector2(6f, 5f));
         o[2] = Blockade(level);
         o[3] = Group("Patient", level);
-        Person(PeopleLooks.Civilian(51), "Patient", o[3].transform, new Vector3(688f, 20.02f, 1215f), 180f);
+        Hostage(PeopleLooks.Civilian(51), "Patient", o[3].transform, new Vector3(688f, 20.02f, 1215f), 180f, o[1]);
         o[4] = Camera("Ward Camera 1", level, new Vector3(703f, 27f, 1197f), new Vector3(686f, 21f, 1216f));
         o[5] = Camera("Ward Camera 2", level, new Vector3(691.5f, 22.2f, 1209.5f), new Vector3(688f, 21f, 1215f));
         o[6] = Group("Spare Objective", level);
@@ -145,7 +145,7 @@ internal static class CityMissions
         o[2] = Group("Guards' Barrier", level, active: true);
         Barrier("Gate Barrier", o[2].transform, yard + new Vector3(0f, 0f, 7.5f), 10.4f, 0f);
         o[3] = Group("Girl", level);
-        Person(Girl, "Girl", o[3].transform, yard + new Vector3(0f, 0f, -6.5f), 0f, cowering: true);
+        Hostage(Girl, "Girl", o[3].transform, yard + new Vector3(0f, 0f, -6.5f), 0f, o[1]);
         o[4] = Camera("Yard Camera 1", level, yard + new Vector3(12f, 8f, 17f), yard + new Vector3(0f, 0.6f, -5f));
         o[5] = Camera("Yard Camera 2", level, yard + new Vector3(2.5f, 2.2f, -1f), yard + new Vector3(0f, 0.6f, -6.5f));
         o[6] = Group("Spare Objective", level);

@@ -6,7 +6,8 @@ namespace Precinct.Content;
 
 /// <summary>
 /// The pieces the levels are made of: tagged mission points with a glowing ring and a map pin, cut-scene cameras,
-/// people posed where they wait, and props of boxes (crates, barriers, cash bags, beds, lamps).
+/// people posed where they wait, and props of boxes (crates, barriers, cash bags, beds, lamps). Every place is given
+/// in the city's coordinates, whatever holder a piece goes under.
 /// </summary>
 internal static class MissionProps
 {
@@ -92,10 +93,26 @@ internal static class MissionProps
         return person;
     }
 
+    /// <summary>A hostage waiting at <paramref name="at"/> who follows the officer once <paramref name="freed"/> is on.</summary>
+    public static SceneObject Hostage(Look look, string name, Transform parent, Vector3 at, float yaw, SceneObject freed)
+    {
+        var person = FigureBuilder.Person(look, PeopleAnimators.Civilian, name);
+        person.transform.SetParent(parent, false);
+        person.transform.SetPositionAndRotation(at, MathUtil.Euler(0f, yaw, 0f));
+        var agent = person.AddComponent<NavMeshAgent>();
+        agent.stoppingDistance = 2f;
+        agent.acceleration = 12f;
+        agent.angularSpeed = 360f;
+        person.AddComponent<HostageFollow>().freed = freed;
+        return person;
+    }
+
     /// <summary>Boxes drawn in the props' material, with a solid collider round each when <paramref name="solid"/>.</summary>
     public static SceneObject Boxes(string name, Transform parent, bool solid, params (Vector3 centre, Vector3 size, Color color)[] boxes)
     {
         var o = Parts.Empty(name, parent);
+        // The boxes are given in the city's coordinates, wherever the holder stands.
+        o.transform.position = Vector3.Zero;
         var mesh = new MeshBuilder();
         foreach (var (centre, size, color) in boxes)
         {
@@ -111,7 +128,8 @@ internal static class MissionProps
     /// <summary>A road barrier in red and white stripes across <paramref name="length"/> metres, turned by <paramref name="yaw"/>.</summary>
     public static SceneObject Barrier(string name, Transform parent, Vector3 at, float length, float yaw)
     {
-        var o = Parts.Empty(name, parent, at);
+        var o = Parts.Empty(name, parent);
+        o.transform.position = at;
         o.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
         var mesh = new MeshBuilder();
         int stripes = Math.Max(2, (int)(length / 0.8f));
@@ -142,7 +160,8 @@ internal static class MissionProps
     /// <summary>A lamp on a post whose head glows; <paramref name="warning"/> gives an orange beacon instead of a white lamp.</summary>
     public static SceneObject Lamp(string name, Transform parent, Vector3 at, float height, bool warning = false)
     {
-        var o = Parts.Empty(name, parent, at);
+        var o = Parts.Empty(name, parent);
+        o.transform.position = at;
         Parts.Mesh("Post", o.transform, new MeshBuilder().AddCylinder(new Vector3(0f, height * 0.5f, 0f), 0.08f, height, Steel, 6), Props);
         Parts.Mesh("Head", o.transform, new MeshBuilder().AddBox(new Vector3(0f, height + 0.15f, 0f), new Vector3(0.6f, 0.3f, 0.6f), Color.white), warning ? Warning : Lit);
         return o;
@@ -156,7 +175,8 @@ internal static class MissionProps
     /// </summary>
     public static Blast2 GangCar(string name, Transform parent, Vector3 at, float yaw, int variant, SceneObject wreck)
     {
-        var o = Parts.Empty(name, parent, at);
+        var o = Parts.Empty(name, parent);
+        o.transform.position = at;
         o.layer = Layers.Metal;
         o.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
         var paint = gangPaints[variant % gangPaints.Length];
