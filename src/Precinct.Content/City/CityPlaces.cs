@@ -56,10 +56,10 @@ public static class CityPlaces
         new(1290f, 20.15f, 1268f),
         new(738f, 20.15f, 1118f),
         new(1450f, 20.15f, 1118f),
-        new(900f, 20.15f, 829f),
+        new(850f, 20.15f, 829f),
         new(1100f, 20.15f, 1019f),
         new(900f, 20.15f, 889f),
-        new(1290f, 20.15f, 811f),
+        new(915f, 20.15f, 811f),
     ];
 
     /// <summary>The places the player is moved to by the missions, with their names for messages.</summary>
