@@ -14,6 +14,7 @@ namespace Precinct.Desktop;
 /// screenshot FILE.png
 /// expect-scene NAME
 /// expect-text TEXT        some shown text widget contains TEXT
+/// wait-text SECONDS TEXT  waits until some shown text contains TEXT, failing after SECONDS
 /// camera X Y Z YAW PITCH  a free camera, degrees; "camera" alone hands the view back to the game
 /// include FILE            the steps of another script (beside this one) but its quit, which ends only that one
 /// quit
@@ -21,7 +22,7 @@ namespace Precinct.Desktop;
 /// Test steps, refused unless the game runs with --test-steps, shorten what a test does not look at:
 /// <code>
 /// teleport X Y Z          puts the player (or the car he drives) there
-/// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would
+/// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would (waiting out a cut-scene)
 /// </code>
 /// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
 /// </summary>
@@ -149,6 +150,9 @@ public sealed class InputScript
             case "expect-text":
                 if (rest.Length == 0) return Fail(out problem, "expect-text needs the text to look for");
                 return new ScriptStep(n, ScriptCommand.ExpectText, rest, KeyCode.None, []);
+            case "wait-text":
+                if (args.Length < 2 || !Seconds(args[0], out float patience)) return Fail(out problem, "wait-text needs a number of seconds and the text to wait for");
+                return new ScriptStep(n, ScriptCommand.WaitText, rest[args[0].Length..].Trim(), KeyCode.None, [patience]);
             case "camera":
                 if (args.Length == 0) return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, []);
                 if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH, or none");

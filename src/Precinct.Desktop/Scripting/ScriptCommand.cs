@@ -14,4 +14,5 @@ public enum ScriptCommand
     Camera,
     Teleport,
     Aim,
+    WaitText,
 }

@@ -12,6 +12,7 @@ namespace Precinct.Desktop;
 public sealed class ScriptRunner : IHostHook
 {
     const string CameraName = "Script Camera";
+    const float AimPatience = 20f;
 
     GameHost? host;
     IReadOnlyList<ScriptStep> steps = [];
@@ -126,6 +127,11 @@ public sealed class ScriptRunner : IHostHook
             case ScriptCommand.ExpectText:
                 if (world.GetService<UIService>().FindText(step.Text) == null) return Fail(step, "no shown text contains it");
                 return Next(sameFrame: true);
+            case ScriptCommand.WaitText:
+                Begin(now + step.Numbers[0]);
+                if (world.GetService<UIService>().FindText(step.Text) != null) return Next(sameFrame: true);
+                if (now < stepEnds) return false;
+                return Fail(step, $"no shown text contained it within {step.Numbers[0]} s");
             case ScriptCommand.Camera:
                 PlaceCamera(world, step.Numbers);
                 return Next(sameFrame: true);
@@ -138,7 +144,13 @@ public sealed class ScriptRunner : IHostHook
                 return Next(sameFrame: false);
             case ScriptCommand.Aim:
                 var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
-                if (orbit == null || !orbit.isActiveAndEnabled || orbit.target == null) return Fail(step, "there is no on-foot view to turn");
+                if (orbit == null || !orbit.isActiveAndEnabled || orbit.target == null)
+                {
+                    // A cut-scene or a call has the view: wait for it as a player would, for a while.
+                    Begin(now + AimPatience);
+                    if (now < stepEnds) return false;
+                    return Fail(step, "there is no on-foot view to turn");
+                }
                 Aim(orbit, new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
                 return Next(sameFrame: false);
             default:

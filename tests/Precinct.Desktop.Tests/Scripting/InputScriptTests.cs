@@ -18,6 +18,7 @@ public sealed class InputScriptTests
             screenshot shots/after click.png
             expect-scene Menu
             expect-text Clicks: 1
+            wait-text 2.5 Get  inside
             camera 1 2 -3 90 -15
             camera
             quit
@@ -27,7 +28,7 @@ public sealed class InputScriptTests
         var s = script!.Steps;
         Assert.Equal(
             [ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Hold, ScriptCommand.Click, ScriptCommand.Mouse, ScriptCommand.Screenshot,
-             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.Camera, ScriptCommand.Camera, ScriptCommand.Quit],
+             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.WaitText, ScriptCommand.Camera, ScriptCommand.Camera, ScriptCommand.Quit],
             s.Select(x => x.Command));
         Assert.Equal(3, s[0].Line);
         Assert.Equal([0.5f], s[0].Numbers);
@@ -37,8 +38,9 @@ public sealed class InputScriptTests
         Assert.Equal([-12f, 4.5f], s[4].Numbers);
         Assert.Equal("shots/after click.png", s[5].Text);
         Assert.Equal("Clicks: 1", s[7].Text);
-        Assert.Equal([1f, 2f, -3f, 90f, -15f], s[8].Numbers);
-        Assert.Empty(s[9].Numbers);
+        Assert.Equal(("Get  inside", 2.5f), (s[8].Text, s[8].Numbers[0]));
+        Assert.Equal([1f, 2f, -3f, 90f, -15f], s[9].Numbers);
+        Assert.Empty(s[10].Numbers);
     }
 
     [Theory]
@@ -58,6 +60,8 @@ public sealed class InputScriptTests
     [InlineData("expect-scene", "expect-scene needs one scene name")]
     [InlineData("expect-text", "expect-text needs the text")]
     [InlineData("camera 1 2 3 4", "camera needs five numbers")]
+    [InlineData("wait-text 3", "wait-text needs a number of seconds and the text")]
+    [InlineData("wait-text soon Done", "wait-text needs a number of seconds and the text")]
     [InlineData("quit now", "quit takes nothing after it")]
     [InlineData("hold W A", "hold needs a number of seconds")]
     [InlineData("hold W Hyper 1", "'Hyper' is not a key name")]
