@@ -23,6 +23,7 @@ namespace Precinct.Desktop;
 /// <code>
 /// teleport X Y Z          puts the player (or the car he drives) there
 /// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would (waiting out a cut-scene)
+/// aim NAME                keeps the view on the chest of the object so named while it lasts, until the next aim
 /// </code>
 /// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
 /// </summary>
@@ -163,8 +164,13 @@ public sealed class InputScript
                 if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers: X Y Z");
                 return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
             case "aim":
-                if (args.Length != 3 || !Numbers(args, out var mark)) return Fail(out problem, "aim needs three numbers: X Y Z");
-                return new ScriptStep(n, ScriptCommand.Aim, "", KeyCode.None, mark);
+                if (args.Length == 0) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
+                if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
+                {
+                    if (args.Length != 3 || !Numbers(args, out var mark)) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
+                    return new ScriptStep(n, ScriptCommand.Aim, "", KeyCode.None, mark);
+                }
+                return new ScriptStep(n, ScriptCommand.Aim, rest, KeyCode.None, []);
             case "quit":
                 if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);

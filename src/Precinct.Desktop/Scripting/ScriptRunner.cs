@@ -13,6 +13,7 @@ public sealed class ScriptRunner : IHostHook
 {
     const string CameraName = "Script Camera";
     const float AimPatience = 20f;
+    const float ChestHeight = 1.3f;
 
     GameHost? host;
     IReadOnlyList<ScriptStep> steps = [];
@@ -21,6 +22,7 @@ public sealed class ScriptRunner : IHostHook
     float stepEnds;
     bool finished = true;
     Camera? freeCamera;
+    SceneObject? followed;
 
     // Before the device poller, so a scripted key is seen in the same frame.
     public int Order => -150;
@@ -58,6 +60,7 @@ public sealed class ScriptRunner : IHostHook
 
     public void BeforeFrame(World world, float dt)
     {
+        Follow();
         while (!finished && index < steps.Count)
         {
             if (!Advance(world, steps[index])) return;
@@ -151,7 +154,13 @@ public sealed class ScriptRunner : IHostHook
                     if (now < stepEnds) return false;
                     return Fail(step, "there is no on-foot view to turn");
                 }
-                Aim(orbit, new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
+                followed = null;
+                if (step.Text.Length > 0)
+                {
+                    followed = world.Find(step.Text);
+                    if (followed == null) return Fail(step, $"nothing shown is named '{step.Text}'");
+                }
+                Aim(orbit, followed != null ? Chest(followed) : new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
                 return Next(sameFrame: false);
             default:
                 host!.Quit(0);
@@ -202,6 +211,21 @@ public sealed class ScriptRunner : IHostHook
         freeCamera.transform.position = new Vector3(n[0], n[1], n[2]);
         freeCamera.transform.rotation = MathUtil.Euler(n[4], n[3], 0f);
     }
+
+    // An aim at something keeps on it, as a player's mouse would, until it is gone or the next aim.
+    void Follow()
+    {
+        if (followed == null) return;
+        if (followed.IsDestroyed || !followed.activeInHierarchy)
+        {
+            followed = null;
+            return;
+        }
+        var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
+        if (orbit != null && orbit.isActiveAndEnabled && orbit.target != null) Aim(orbit, Chest(followed));
+    }
+
+    static Vector3 Chest(SceneObject o) => o.transform.position + new Vector3(0f, ChestHeight, 0f);
 
     // The view's place hangs on its own turn: a few rounds of looking from where the turn puts it settle on the mark,
     // at the distance the camera eases to.

@@ -75,13 +75,14 @@ public sealed class InputScriptTests
     [InlineData("teleport 1 2", "teleport needs three numbers")]
     [InlineData("teleport 1 2 z", "teleport needs three numbers")]
     [InlineData("aim 1 2", "aim needs three numbers")]
-    [InlineData("aim 1 2 Infinity", "aim needs three numbers")]
+    [InlineData("aim 1 2 3 4", "aim needs three numbers")]
+    [InlineData("aim", "aim needs three numbers X Y Z, or the name")]
     public void AMalformedTestStepIsReportedWhenTestStepsAreAllowed(string line, string why) => Rejected(line, why, testSteps: true);
 
     [Fact]
     public void TestStepsAreReadWhenAllowedAndHoldTakesSeveralKeys()
     {
-        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\n", out var errors, testSteps: true);
+        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\naim Robot 2\n", out var errors, testSteps: true);
         Assert.Empty(errors);
         var s = script!.Steps;
         Assert.Equal(ScriptCommand.Teleport, s[0].Command);
@@ -89,6 +90,7 @@ public sealed class InputScriptTests
         Assert.Equal((ScriptCommand.Aim, 1331f, 1268.5f), (s[1].Command, s[1].Numbers[0], s[1].Numbers[2]));
         Assert.Equal((KeyCode.W, 2.5f), (s[2].Key, s[2].Numbers[0]));
         Assert.Equal([KeyCode.A], s[2].With);
+        Assert.Equal((ScriptCommand.Aim, "Robot 2"), (s[3].Command, s[3].Text));
     }
 
     /// <summary>A folder holding the named scripts.</summary>
