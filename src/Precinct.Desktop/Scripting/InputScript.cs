@@ -13,6 +13,8 @@ namespace Precinct.Desktop;
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
 /// expect-scene NAME
+/// wait-scene SECONDS NAME waits until the scene so named is loaded, unless it was already the scene when the
+///                         step before began (then for its next load), failing after SECONDS
 /// expect-text TEXT        some shown text widget contains TEXT
 /// wait-text SECONDS TEXT  waits until some shown text contains TEXT, failing after SECONDS
 /// camera X Y Z YAW PITCH  a free camera, degrees; "camera" alone hands the view back to the game
@@ -151,6 +153,9 @@ public sealed class InputScript
             case "expect-text":
                 if (rest.Length == 0) return Fail(out problem, "expect-text needs the text to look for");
                 return new ScriptStep(n, ScriptCommand.ExpectText, rest, KeyCode.None, []);
+            case "wait-scene":
+                if (args.Length != 2 || !Seconds(args[0], out float loading)) return Fail(out problem, "wait-scene needs a number of seconds and one scene name");
+                return new ScriptStep(n, ScriptCommand.WaitScene, args[1], KeyCode.None, [loading]);
             case "wait-text":
                 if (args.Length < 2 || !Seconds(args[0], out float patience)) return Fail(out problem, "wait-text needs a number of seconds and the text to wait for");
                 return new ScriptStep(n, ScriptCommand.WaitText, rest[args[0].Length..].Trim(), KeyCode.None, [patience]);

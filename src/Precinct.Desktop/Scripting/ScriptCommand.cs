@@ -15,4 +15,5 @@ public enum ScriptCommand
     Teleport,
     Aim,
     WaitText,
+    WaitScene,
 }

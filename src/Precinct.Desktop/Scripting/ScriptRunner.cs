@@ -23,6 +23,8 @@ public sealed class ScriptRunner : IHostHook
     bool finished = true;
     Camera? freeCamera;
     SceneObject? followed;
+    // The scene the last step before a wait-scene found when it began: the wait is for a scene loaded since.
+    Scene? sceneSeen;
 
     // Before the device poller, so a scripted key is seen in the same frame.
     public int Order => -150;
@@ -85,6 +87,7 @@ public sealed class ScriptRunner : IHostHook
     bool Advance(World world, ScriptStep step)
     {
         float now = world.Clock.unscaledTime;
+        if (!stepStarted && step.Command != ScriptCommand.WaitScene) sceneSeen = world.ActiveScene;
         switch (step.Command)
         {
             case ScriptCommand.Wait:
@@ -130,6 +133,11 @@ public sealed class ScriptRunner : IHostHook
             case ScriptCommand.ExpectText:
                 if (world.GetService<UIService>().FindText(step.Text) == null) return Fail(step, "no shown text contains it");
                 return Next(sameFrame: true);
+            case ScriptCommand.WaitScene:
+                Begin(now + step.Numbers[0]);
+                if (world.ActiveScene.name == step.Text && world.ActiveScene != sceneSeen) return Next(sameFrame: true);
+                if (now < stepEnds) return false;
+                return Fail(step, $"the scene is still '{world.ActiveScene.name}' after {step.Numbers[0]} s");
             case ScriptCommand.WaitText:
                 Begin(now + step.Numbers[0]);
                 if (world.GetService<UIService>().FindText(step.Text) != null) return Next(sameFrame: true);

@@ -61,6 +61,8 @@ public sealed class InputScriptTests
     [InlineData("expect-text", "expect-text needs the text")]
     [InlineData("camera 1 2 3 4", "camera needs five numbers")]
     [InlineData("wait-text 3", "wait-text needs a number of seconds and the text")]
+    [InlineData("wait-scene 3", "wait-scene needs a number of seconds and one scene name")]
+    [InlineData("wait-scene soon Menu", "wait-scene needs a number of seconds and one scene name")]
     [InlineData("wait-text soon Done", "wait-text needs a number of seconds and the text")]
     [InlineData("quit now", "quit takes nothing after it")]
     [InlineData("hold W A", "hold needs a number of seconds")]
