@@ -7,7 +7,8 @@ namespace Precinct.Desktop.Tests;
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
 /// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
 /// by parachute, a fight in the city, the grenades running out and paid again by the sponsor card, the bank
-/// robbery won, and a patrol car driven. Some end by checking what the store kept.
+/// robbery won, a patrol car driven, a level lost to gunfire and one to the harbour and each won on a retry, and the
+/// whole game played through from a fresh store. Some end by checking what the store kept.
 /// </summary>
 public sealed class GameScriptTests
 {
@@ -22,7 +23,21 @@ public sealed class GameScriptTests
         { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"], "" },
         { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": "at least 1000", "LevelsDone": 1}""" },
         { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
+        { "Missions/shot-down-then-retry.script", "", Level, """{"LevelsDone": 1, "CashReward": "at least 1800"}""" },
+        { "Missions/drowned-then-retry.script", "", Level, """{"LevelsDone": 1, "CashReward": "at least 2500"}""" },
+        // The seven levels' own scripts play inside the playthrough; its options are on its first line.
+        { "Missions/playthrough.script", "", [], """{"LevelsDone": 7, "CashReward": "at least 11500"}""" },
     };
+
+    static readonly string[] Level = ["--scene", "GamePlay", "--speed", "5", "--test-steps"];
+
+    /// <summary>The options a script names on a first line "# args: ...", or none.</summary>
+    static string[] ArgsOf(string file)
+    {
+        const string mark = "# args:";
+        string first = File.ReadLines(file).FirstOrDefault() ?? "";
+        return first.StartsWith(mark) ? first[mark.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+    }
 
     [WindowTheory]
     [MemberData(nameof(Scripts))]
@@ -40,7 +55,7 @@ public sealed class GameScriptTests
             ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
         };
         string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
-        var result = GameProcess.Run([.. args, "--width", "1280", "--height", "720", "--script", file], environment, 300, home);
+        var result = GameProcess.Run([.. args, .. ArgsOf(file), "--width", "1280", "--height", "720", "--script", file], environment, 600, home);
         Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
         Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
         if (kept.Length == 0) return;

@@ -6,10 +6,11 @@ namespace Precinct.Content;
 
 /// <summary>
 /// A freed hostage who stays with the officer: once <see cref="freed"/> is on she walks after him over the walk
-/// grid, runs when he gets ahead, catches up when he is far off, and rides along (out of sight, in the seat) while
-/// he drives, stepping out beside the vehicle when he does.
+/// grid (straight toward him where it does not reach, as on the piers), runs when he gets ahead, catches up when he
+/// is far off, and rides along (out of sight, in the seat) while he drives, stepping out beside the vehicle when he
+/// does.
 /// </summary>
-internal sealed class HostageFollow : Component
+public sealed class HostageFollow : Component
 {
     public SceneObject? freed;
     public float keep = 2.5f;
@@ -22,6 +23,7 @@ internal sealed class HostageFollow : Component
     [NonSerialized] Animator? anim;
     [NonSerialized] Renderer[] looks = [];
     [NonSerialized] bool aboard;
+    [NonSerialized] Transform? ride;
     [NonSerialized] Vector3 goal = new(float.NaN);
 
     public bool isAboard => aboard;
@@ -63,9 +65,10 @@ internal sealed class HostageFollow : Component
             return;
         }
         bool run = far > keep * 3f;
-        if (agent != null)
+        float speed = run ? runSpeed : walkSpeed;
+        if (agent != null && agent.isOnNavMesh)
         {
-            agent.speed = run ? runSpeed : walkSpeed;
+            agent.speed = speed;
             agent.isStopped = false;
             if (float.IsNaN(goal.X) || Vector3.DistanceSquared(goal, leader.position) > 1f)
             {
@@ -73,16 +76,26 @@ internal sealed class HostageFollow : Component
                 agent.SetDestination(goal);
             }
         }
+        else
+        {
+            // Off the walk grid (out on a pier) she walks straight to him, at his height.
+            var step = to / far * MathF.Min(speed * Time.deltaTime, far - keep);
+            var at = transform.position + step;
+            at.Y += (leader.position.Y - at.Y) * MathUtil.Clamp01(4f * Time.deltaTime);
+            transform.SetPositionAndRotation(at, MathUtil.LookRotation(to));
+        }
         anim?.SetBool("walk", !run);
         anim?.SetBool("isRun", run);
     }
 
-    void Board(bool getIn, Transform vehicle)
+    // Getting in she goes with the vehicle the officer now is; getting out she steps down on its far side.
+    void Board(bool getIn, Transform leader)
     {
         aboard = getIn;
         foreach (var r in looks) r.enabled = !getIn;
         if (agent != null) agent.enabled = !getIn;
-        if (!getIn) Place(vehicle.position + Flat(vehicle.right) * 2f);
+        if (getIn) ride = leader;
+        else if (ride != null && !ride.sceneObject.IsDestroyed) Place(ride.position + Flat(ride.right) * 2f);
         Stand();
     }
 

@@ -9,7 +9,7 @@ namespace Precinct.Content;
 /// instruction for the furthest step reached, with the tally of a step that counts kills, and a pin on the
 /// mini-map stands on that step's place. Roaming, or once the level has ended, both are empty.
 /// </summary>
-internal sealed class ObjectiveGuide : Component
+public sealed class ObjectiveGuide : Component
 {
     public Text? text;
     /// <summary>What the line sits on, shown only while there is a line.</summary>
