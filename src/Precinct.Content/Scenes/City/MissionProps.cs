@@ -24,6 +24,24 @@ internal static class MissionProps
     // Waiting people: they stand or crouch where they are put, and may be told to run to a car or get out of one.
     static readonly Lazy<AnimatorController> standing = new(() => Waiting("Standing", "Idle"));
     static readonly Lazy<AnimatorController> crouched = new(() => Waiting("Cowering", "Hide"));
+    static readonly Lazy<AnimatorController> following = new(Following);
+
+    // A freed hostage walks or runs after the officer, quietly: no footstep events to answer.
+    static AnimatorController Following()
+    {
+        var c = new AnimatorController("Following");
+        c.AddBool("walk").AddBool("isRun");
+        var layer = c.AddLayer("Base Layer");
+        layer.AddState("Idle", 2f, loop: true);
+        layer.AddState("Walk", 1.1f, loop: true);
+        layer.AddState("Run", 0.7f, loop: true);
+        layer.defaultState = "Idle";
+        layer.AddTransition("Idle", "Walk").When("walk", AnimatorConditionMode.If).Blend(0.2f);
+        layer.AddTransition("Walk", "Idle").When("walk", AnimatorConditionMode.IfNot).Blend(0.2f);
+        layer.AddAnyStateTransition("Run").When("isRun", AnimatorConditionMode.If).Blend(0.15f);
+        layer.AddTransition("Run", "Idle").When("isRun", AnimatorConditionMode.IfNot).Blend(0.2f);
+        return c;
+    }
 
     static AnimatorController Waiting(string name, string pose)
     {
@@ -96,7 +114,7 @@ internal static class MissionProps
     /// <summary>A hostage waiting at <paramref name="at"/> who follows the officer once <paramref name="freed"/> is on.</summary>
     public static SceneObject Hostage(Look look, string name, Transform parent, Vector3 at, float yaw, SceneObject freed)
     {
-        var person = FigureBuilder.Person(look, PeopleAnimators.Civilian, name);
+        var person = FigureBuilder.Person(look, following.Value, name);
         person.transform.SetParent(parent, false);
         person.transform.SetPositionAndRotation(at, MathUtil.Euler(0f, yaw, 0f));
         var agent = person.AddComponent<NavMeshAgent>();
