@@ -113,6 +113,25 @@ public sealed class CityGunfightTests
         Assert.Equal(30f, blast.health);
     }
 
+    [Fact]
+    public void A_power_puts_the_carbine_away_with_the_shooting_mode_and_one_press_takes_it_out_again()
+    {
+        using var city = new CombatCity();
+        city.Press(Mode);
+        var carbine = city.Player.weaponsList[0].sceneObject;
+        Assert.True(carbine.activeSelf);
+        SuperPowers.instance!.BtnMagicBall(true);
+        city.Frame();
+        SuperPowers.instance.BtnMagicBall(false);
+        city.Frame();
+        Assert.False(carbine.activeSelf);
+        Assert.False(city.Player.shootModeStatus);
+        Assert.False(city.Player.shootingControls!.activeSelf);
+        city.Press(Mode);
+        Assert.True(carbine.activeSelf);
+        Assert.True(city.Player.shootModeStatus);
+    }
+
     // The robber stands north of the officer: ahead of a view to the north (mark 0), on the left of one to the east (mark 6).
     [Theory]
     [InlineData(0f, 0)]
