@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Generates the voice lines of the phone calls and the radio with espeak-ng, as small WAV files (11025 Hz, 8-bit,
+# Generates the voice lines of the phone calls, the radio and the officer's shouts with espeak-ng, as small WAV files (11025 Hz, 8-bit,
 # mono) under src/Precinct.Content/assets/voices. Run it once after changing a line and commit the files; the game
 # only reads them. Needs espeak-ng and python3 (apt-get install -y espeak-ng).
 set -euo pipefail
@@ -36,6 +36,9 @@ radio-2|en-us+m5|45|175|Suspects fleeing north in a black jeep.
 radio-3|en-us+m5|45|175|Copy that, units on the way. Over.
 wife|en-us+f4|70|150|Honey, be careful out there tonight!
 officer-answer|en-us+m1|45|155|Don't worry, I'll be home soon.
+officer-shout1|en-us+m1|40|170|Freeze! Police!
+officer-shout2|en-us+m1|40|170|Stay right where you are!
+officer-shout3|en-us+m1|40|170|Nobody move!
 LINES
 )
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Bench;
 
@@ -90,7 +91,7 @@ public class CityPhysicsBenchmarks
         {
             for (int z = 0; z < 8; z++)
             {
-                Box("ground", new Vector3(x * 100 + 50, -0.5f, z * 100 + 50), new Vector3(100, 1, 100), Layers.Concrete);
+                Box("ground", new Vector3(x * 100 + 50, -0.5f, z * 100 + 50), new Vector3(100, 1, 100), GameLayers.Concrete);
                 statics++;
             }
         }
@@ -102,7 +103,7 @@ public class CityPhysicsBenchmarks
             var size = new Vector3(4 + (float)rng.NextDouble() * 8, 6 + (float)rng.NextDouble() * 30, 4 + (float)rng.NextDouble() * 8);
             var at = new Vector3(bx * Block + Street + (float)rng.NextDouble() * (inner - size.X) + size.X / 2,
                 size.Y / 2, bz * Block + Street + (float)rng.NextDouble() * (inner - size.Z) + size.Z / 2);
-            Box("building", at, size, Layers.Concrete);
+            Box("building", at, size, GameLayers.Concrete);
             statics++;
         }
         // Trigger volumes over street crossings.
@@ -117,7 +118,7 @@ public class CityPhysicsBenchmarks
         {
             // Each car laps its own block, two blocks apart, so no two share a street.
             var origin = new Vector3((i % 9) * 2 * Block + Street / 2, 0, (i / 9) * 2 * Block + Street / 2);
-            var car = Box("car", origin + new Vector3(Block / 2, 0.76f, 0), new Vector3(2, 1.5f, 4.5f), Layers.TrafficVehicles);
+            var car = Box("car", origin + new Vector3(Block / 2, 0.76f, 0), new Vector3(2, 1.5f, 4.5f), GameLayers.TrafficVehicles);
             var rb = car.sceneObject.AddComponent<Rigidbody>();
             rb.mass = 1200f;
             rb.angularDrag = 2f;
@@ -127,7 +128,7 @@ public class CityPhysicsBenchmarks
         }
         for (int i = 0; i < 75; i++)
         {
-            var o = new SceneObject("walker") { layer = Layers.Pedestrians };
+            var o = new SceneObject("walker") { layer = GameLayers.Pedestrians };
             // On the pavement by the buildings, clear of the cars in the middle of the street.
             o.transform.position = new Vector3((i % 15) * Block + Block / 2, 0.91f, (i / 15) * Block * 3 + Street - 1f);
             var capsule = o.AddComponent<CapsuleCollider>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Content;
 
@@ -54,7 +55,7 @@ public sealed class BankBuilder(CityMaterials m)
 
         Parts.Solid(root, mid, Size);
         Parts.Solid(root, new Vector3(0f, 0.225f, front - 3.3f), new Vector3(40f, 0.45f, 6.6f));
-        root.layer = Layers.Concrete;
+        root.layer = GameLayers.Concrete;
         return root;
     }
 

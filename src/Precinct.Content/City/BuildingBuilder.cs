@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Content;
 
@@ -40,7 +41,7 @@ public sealed class BuildingBuilder(SceneryBatch batch, CitySolids solids, CityM
         Walls(material, centre, new Vector3(w, h, d), color, 1f / tile);
         Roof(kind, centre, new Vector3(w, h, d), color);
         if (kind is BuildingKind.Shop or BuildingKind.Flats) ShopFronts(centre, w, d, color, fronts);
-        solids.Box("Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), Layers.Concrete);
+        solids.Box("Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), GameLayers.Concrete);
     }
 
     /// <summary>Four walls of a box standing on <paramref name="foot"/>.</summary>

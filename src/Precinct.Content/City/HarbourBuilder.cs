@@ -21,13 +21,13 @@ public sealed class HarbourBuilder(SceneryBatch batch, CitySolids solids, CityMa
     {
         float west = Land.min.X - 20f, east = Land.max.X + 20f;
         var water = Parts.Mesh("Harbour Water", parent, WaterSurface(west, east), m.water);
-        water.layer = Layers.Water;
+        water.layer = GameLayers.Water;
         water.AddComponent<WaterMover>();
 
         // The quay wall down to the water, and the harbour floor that stops anything that sinks.
         batch.Box(m.plain, new Vector3((west + east) * 0.5f, GroundHeight - 1.5f, QuayZ - 0.5f), new Vector3(east - west, 3f, 1f), new Color(0.55f, 0.53f, 0.5f));
-        solids.Box("Quay Wall", new Vector3((west + east) * 0.5f, GroundHeight - 1.5f, QuayZ - 0.5f), new Vector3(east - west, 3f, 1f), Layers.Concrete);
-        solids.Box("Harbour Floor", new Vector3((west + east) * 0.5f, WaterLevel - 5f, (South + QuayZ - 1f) * 0.5f), new Vector3(east - west, 2f, QuayZ - 1f - South), Layers.Water);
+        solids.Box("Quay Wall", new Vector3((west + east) * 0.5f, GroundHeight - 1.5f, QuayZ - 0.5f), new Vector3(east - west, 3f, 1f), GameLayers.Concrete);
+        solids.Box("Harbour Floor", new Vector3((west + east) * 0.5f, WaterLevel - 5f, (South + QuayZ - 1f) * 0.5f), new Vector3(east - west, 2f, QuayZ - 1f - South), GameLayers.Water);
 
         foreach (float x in PierX) Pier(x);
         Boat(new Vector3(900f, WaterLevel, 775f), new Color(0.85f, 0.3f, 0.25f));
@@ -47,7 +47,7 @@ public sealed class HarbourBuilder(SceneryBatch batch, CitySolids solids, CityMa
             float to = x - PierHalfWidth;
             var v = Parts.Empty($"Water Volume {volumes.Count + 1}", parent, new Vector3((from + to) * 0.5f, WaterLevel - 1.5f, (South + QuayZ - 1f) * 0.5f));
             v.tag = WaterTag;
-            v.layer = Layers.Water;
+            v.layer = GameLayers.Water;
             Parts.Solid(v, Vector3.Zero, new Vector3(to - from, 4f, QuayZ - 1f - South), trigger: true);
             volumes.Add(v);
             from = x + PierHalfWidth;
@@ -74,9 +74,9 @@ public sealed class HarbourBuilder(SceneryBatch batch, CitySolids solids, CityMa
                 batch.At(m.plain, centre).AddCylinder(new Vector3(x + s * (PierHalfWidth - 0.5f), WaterLevel - 0.5f, z), 0.35f, 4f, new Color(0.35f, 0.26f, 0.18f), 8);
             }
         }
-        solids.Box("Pier", centre, new Vector3(PierHalfWidth * 2f, 0.6f, length), Layers.Wood);
+        solids.Box("Pier", centre, new Vector3(PierHalfWidth * 2f, 0.6f, length), GameLayers.Wood);
         // A ramp up from the quay so the pier can be walked onto.
-        solids.Box("Pier Ramp", new Vector3(x, GroundHeight + 0.15f, QuayZ - 1f), new Vector3(PierHalfWidth * 2f, 0.3f, 2f), Layers.Wood);
+        solids.Box("Pier Ramp", new Vector3(x, GroundHeight + 0.15f, QuayZ - 1f), new Vector3(PierHalfWidth * 2f, 0.3f, 2f), GameLayers.Wood);
     }
 
     void Boat(Vector3 at, Color paint)

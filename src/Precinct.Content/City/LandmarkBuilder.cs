@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 using static Precinct.Content.CityLayout;
 
 namespace Precinct.Content;
@@ -31,8 +32,8 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         Cross(new Vector3(700f, GroundHeight + 19f, front - 0.15f), 2f);
         SignBoards.Board(null, "HOSPITAL", new Vector3(679f, GroundHeight + 5.6f, front - 0.12f), 1.2f, Red, White);
         Cross(new Vector3(660f, GroundHeight + 19f, front - 0.15f), 2f);
-        solids.Box("Hospital", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Concrete);
-        solids.Box("Hospital Wing", wing + new Vector3(0f, 6.5f, 0f), new Vector3(24f, 13f, 48f), Layers.Concrete);
+        solids.Box("Hospital", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, GameLayers.Concrete);
+        solids.Box("Hospital Wing", wing + new Vector3(0f, 6.5f, 0f), new Vector3(24f, 13f, 48f), GameLayers.Concrete);
         solids.Box("Hospital Canopy Post", new Vector3(673.5f, GroundHeight + 2f, front - 5.6f), new Vector3(0.4f, 4f, 0.4f));
         solids.Box("Hospital Canopy Post", new Vector3(684.5f, GroundHeight + 2f, front - 5.6f), new Vector3(0.4f, 4f, 0.4f));
         Pad(CityPlaces.HelicopterPads[1], Red);
@@ -51,20 +52,20 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         // The gate: steel bars between two pillars, shut.
         for (float x = gate0 + 0.5f; x < gate1; x += 0.8f) batch.Box(m.plain, new Vector3(x, GroundHeight + 2.2f, z0), new Vector3(0.12f, 4.4f, 0.12f), new Color(0.25f, 0.27f, 0.3f));
         batch.Box(m.plain, new Vector3((gate0 + gate1) * 0.5f, GroundHeight + 4.5f, z0), new Vector3(gate1 - gate0, 0.3f, 0.3f), new Color(0.25f, 0.27f, 0.3f));
-        solids.Box("Prison Gate", new Vector3((gate0 + gate1) * 0.5f, GroundHeight + 2.3f, z0), new Vector3(gate1 - gate0, 4.6f, 0.3f), Layers.Metal);
+        solids.Box("Prison Gate", new Vector3((gate0 + gate1) * 0.5f, GroundHeight + 2.3f, z0), new Vector3(gate1 - gate0, 4.6f, 0.3f), GameLayers.Metal);
         foreach (var (x, z) in new[] { (x0, z0), (x1, z0), (x0, z1), (x1, z1) })
         {
             var at = new Vector3(x, GroundHeight, z);
             batch.Box(m.plain, at + new Vector3(0f, 5f, 0f), new Vector3(3f, 10f, 3f), Concrete);
             batch.Box(m.plain, at + new Vector3(0f, 11f, 0f), new Vector3(4f, 2f, 4f), new Color(0.3f, 0.32f, 0.35f));
             batch.Box(m.plain, at + new Vector3(0f, 12.3f, 0f), new Vector3(4.6f, 0.5f, 4.6f), Red);
-            solids.Box("Watchtower", at + new Vector3(0f, 6.5f, 0f), new Vector3(4f, 13f, 4f), Layers.Concrete);
+            solids.Box("Watchtower", at + new Vector3(0f, 6.5f, 0f), new Vector3(4f, 13f, 4f), GameLayers.Concrete);
         }
         var block = new Vector3(712f, GroundHeight, 962f);
         var size = new Vector3(48f, 12f, 42f);
         buildings.Walls(m.flats, block, size, new Color(0.62f, 0.62f, 0.6f), 1f / DemoTextures.FacadeTile);
         Roof(block, size, Concrete);
-        solids.Box("Cell Block", block + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Concrete);
+        solids.Box("Cell Block", block + new Vector3(0f, size.Y * 0.5f, 0f), size, GameLayers.Concrete);
         // Exercise yard of bare concrete inside the walls.
         batch.Plane(m.paving, new Vector3((x0 + x1) * 0.5f, GroundHeight + 0.012f, (z0 + z1) * 0.5f), x1 - x0, z1 - z0, new Color(0.7f, 0.7f, 0.68f), 0.5f);
     }
@@ -83,7 +84,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 1.5f, front - 0.05f), new Vector3(4.5f, 3f, 0.1f), new Color(0.2f, 0.25f, 0.32f));
         batch.Box(m.plain, new Vector3(foot.X, GroundHeight + 3.4f, front - 1.8f), new Vector3(9f, 0.3f, 3.6f), PoliceBlue);
         foreach (float x in new[] { -3.5f, 3.5f }) batch.Box(m.plain, new Vector3(foot.X + x, GroundHeight + 3f, front - 0.4f), new Vector3(0.5f, 0.7f, 0.5f), new Color(0.6f, 0.75f, 1f));
-        solids.Box("Police Station", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Concrete);
+        solids.Box("Police Station", foot + new Vector3(0f, size.Y * 0.5f, 0f), size, GameLayers.Concrete);
         batch.Plane(m.asphalt, new Vector3(1060f, GroundHeight + 0.012f, 1094f), 92f, 38f, new Color(0.8f, 0.8f, 0.85f), 0.25f);
         for (float x = 1020f; x < 1070f; x += 4f) batch.Box(m.plain, new Vector3(x, GroundHeight + 0.02f, 1094f), new Vector3(0.15f, 0.02f, 6f), White);
         Pad(CityPlaces.HelicopterPads[0], PoliceBlue);
@@ -106,7 +107,7 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         var size = new Vector3(18f, 9f, 42f);
         buildings.Walls(m.warehouse, hangar, size, Olive, 1f / CityTextures.WarehouseTile);
         Roof(hangar, size, Olive);
-        solids.Box("Hangar", hangar + new Vector3(0f, size.Y * 0.5f, 0f), size, Layers.Metal);
+        solids.Box("Hangar", hangar + new Vector3(0f, size.Y * 0.5f, 0f), size, GameLayers.Metal);
         for (int i = 0; i < 6; i++)
         {
             var at = new Vector3(1460f + i * 1.3f, GroundHeight + 0.4f, z0 + 6f);
@@ -143,13 +144,13 @@ public sealed class LandmarkBuilder(SceneryBatch batch, CitySolids solids, CityM
         var c = at + new Vector3(0f, GroundHeight + size.Y * 0.5f, 0f);
         batch.Box(m.plain, c, size, Concrete);
         batch.Box(m.plain, c + new Vector3(0f, size.Y * 0.5f + 0.15f, 0f), size with { Y = 0.3f } + new Vector3(0.2f, 0f, 0.2f), new Color(0.5f, 0.5f, 0.5f));
-        solids.Box("Prison Wall", c, size, Layers.Concrete);
+        solids.Box("Prison Wall", c, size, GameLayers.Concrete);
     }
 
     void Fence(Vector3 at, Vector3 size, Color color)
     {
         var c = at + new Vector3(0f, GroundHeight + size.Y * 0.5f, 0f);
         batch.Box(m.plain, c, size, color);
-        solids.Box("Fence", c, size, Layers.Metal);
+        solids.Box("Fence", c, size, GameLayers.Metal);
     }
 }

@@ -18,15 +18,15 @@ public sealed class MachineBuilder(CityMaterials m)
     static readonly Color Olive = new(0.4f, 0.45f, 0.28f);
     static readonly Color Dark = new(0.18f, 0.18f, 0.17f);
     static readonly Color Rotor = new(0.15f, 0.15f, 0.16f);
-    static readonly LayerMask Ground = Physics.DefaultRaycastLayers & ~(1 << Layers.TrafficVehicles | 1 << Layers.Robots | 1 << Layers.Runners | 1 << Layers.Pedestrians | 1 << Layers.Helicopter);
+    static readonly LayerMask Ground = GameLayers.VehicleGround;
 
     public SceneObject Helicopter(Transform parent, int index, Vector3 pad)
     {
         var heli = Parts.Empty($"Helicopter {index + 1}", parent, pad);
         heli.transform.rotation = MathUtil.Euler(0f, 90f * index + 30f, 0f);
-        heli.layer = Layers.Helicopter;
+        heli.layer = GameLayers.Helicopter;
         var boarding = Parts.Empty("Boarding Volume", heli.transform);
-        boarding.layer = Layers.Helicopter;
+        boarding.layer = GameLayers.Helicopter;
         Parts.Solid(boarding, new Vector3(0f, 1.5f, 0f), new Vector3(9f, 3f, 12f), trigger: true);
         Parts.Empty("Camera Target", boarding.transform, new Vector3(0f, 2f, 0f));
         boarding.AddComponent<Heli>();
@@ -43,19 +43,21 @@ public sealed class MachineBuilder(CityMaterials m)
             body.AddBox(new Vector3(x, 0.45f, -0.8f), new Vector3(0.1f, 0.7f, 0.1f), new Color(0.2f, 0.2f, 0.22f));
         }
         body.AddCylinder(new Vector3(0f, 3.4f, 0.3f), 0.2f, 0.6f, new Color(0.25f, 0.25f, 0.27f), 8);
-        Parts.Mesh("Body", heli.transform, body, m.plain).layer = Layers.Helicopter;
-        Parts.Mesh("Canopy", heli.transform, new MeshBuilder().AddSphere(new Vector3(0f, 2.1f, 1.9f), 1.05f, Color.white, 10, 6), m.glass).layer = Layers.Helicopter;
+        Parts.Mesh("Body", heli.transform, body, m.plain).layer = GameLayers.Helicopter;
+        Parts.Mesh("Canopy", heli.transform, new MeshBuilder().AddSphere(new Vector3(0f, 2.1f, 1.9f), 1.05f, Color.white, 10, 6), m.glass).layer = GameLayers.Helicopter;
         var rotor = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(11f, 0.06f, 0.35f), Rotor).AddBox(Vector3.Zero, new Vector3(0.35f, 0.06f, 11f), Rotor);
         var main = Parts.Mesh("Main Rotor", heli.transform, rotor, m.plain, new Vector3(0f, 3.75f, 0.3f));
-        main.layer = Layers.Helicopter;
+        main.layer = GameLayers.Helicopter;
         var tail = Parts.Mesh("Tail Rotor", heli.transform, new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.05f, 1.8f, 0.2f), Rotor), m.plain, new Vector3(0.2f, 3f, -6.2f));
-        tail.layer = Layers.Helicopter;
+        tail.layer = GameLayers.Helicopter;
 
         Parts.Solid(heli, new Vector3(0f, 1.9f, -1f), new Vector3(2.6f, 3f, 8f));
         var rb = heli.AddComponent<Rigidbody>();
         rb.mass = 2500f;
         rb.angularDrag = 1f;
         rb.isKinematic = true;
+        // Flown in physics steps: drawn between step poses so it glides at any frame rate.
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         heli.AddComponent<HelicopterController>().enabled = false;
         EngineSound(heli, VehicleSounds.Rotor, 8f);
         var rotors = heli.AddComponent<HeliCopterRotator>();
@@ -73,7 +75,7 @@ public sealed class MachineBuilder(CityMaterials m)
     {
         var tank = Parts.Empty("Tank", parent, at + new Vector3(0f, TankRideHeight, 0f));
         tank.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
-        tank.layer = Layers.TrafficVehicles;
+        tank.layer = GameLayers.TrafficVehicles;
         var boarding = Parts.Empty("Boarding Volume", tank.transform);
         Parts.Solid(boarding, new Vector3(0f, 0.2f, 0f), new Vector3(8f, 3f, 10f), trigger: true);
         Parts.Empty("Exit Point", boarding.transform, new Vector3(-3.5f, 0.2f - TankRideHeight, -1f));
@@ -111,6 +113,7 @@ public sealed class MachineBuilder(CityMaterials m)
         rb.angularDrag = 3f;
         rb.centerOfMass = new Vector3(0f, -0.5f, 0f);
         rb.isKinematic = true;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
 
         var wheels = new List<WheelCollider>();
         foreach (float x in new[] { -1.6f, 1.6f })

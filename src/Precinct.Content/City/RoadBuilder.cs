@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 using static Precinct.Content.CityLayout;
 
 namespace Precinct.Content;
@@ -20,7 +21,7 @@ public sealed class RoadBuilder(SceneryBatch batch, CitySolids solids, CityMater
         var land = Land;
         var top = new Vector3(land.center.X, GroundHeight, land.center.Z);
         // Asphalt and paving: a bullet throws up concrete dust from it.
-        solids.Box("Ground", top - new Vector3(0f, 1f, -10f), new Vector3(land.size.X + 40f, 2f, land.size.Z + 20f), Layers.Concrete, "Ground");
+        solids.Box("Ground", top - new Vector3(0f, 1f, -10f), new Vector3(land.size.X + 40f, 2f, land.size.Z + 20f), GameLayers.Concrete, "Ground");
         float x0 = AvenueX[0], x1 = AvenueX[^1], z0 = StreetZ[0], z1 = StreetZ[^1];
         // Grass only where no road, walk or plot covers the land, so no pixel of the ground is drawn twice.
         float west = land.min.X - 20f, east = land.max.X + 20f, north = land.max.Z + 20f;

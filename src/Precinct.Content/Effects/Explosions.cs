@@ -70,7 +70,7 @@ internal static class Explosions
     /// </summary>
     public static SceneObject Wreck(Transform holder)
     {
-        var wreck = new SceneObject("Wreck") { layer = Layers.Metal };
+        var wreck = new SceneObject("Wreck") { layer = GameLayers.Metal };
         wreck.transform.SetParent(holder, false);
         var shell = new MeshBuilder()
             .AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.9f, 0.7f, 4.3f), Color.white)

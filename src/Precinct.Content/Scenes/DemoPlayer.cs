@@ -6,7 +6,8 @@ namespace Precinct.Content;
 
 /// <summary>
 /// A playable officer for the demonstration street: solid ground, kerbs and building fronts to walk against, the
-/// character with a gun and two grenades, a thug to shoot at, and the orbit camera with mouse lock, crosshair and shake.
+/// character with a gun and two grenades, a thug to shoot at, and the orbit camera with mouse lock, crosshair and shake;
+/// steps, shots and the grenade's bang are heard from the camera.
 /// </summary>
 public static class DemoPlayer
 {
@@ -21,8 +22,10 @@ public static class DemoPlayer
         player.AddComponent<CharacterHealth>().isPlayer = true;
         player.AddComponent<Actor>().side = 0;
         player.AddComponent<CharacterMotor>();
+        CharacterSounds.Footsteps(player);
         var input = player.AddComponent<ShooterInput>();
         input.gun = Pistol(player, materials);
+        CharacterSounds.GunSound(player, GameSounds.Gunshot(0));
         player.AddComponent<GrenadeInput>().grenadeTemplate = GrenadeTemplate(materials);
         var counter = new SceneObject("Grenade Counter").AddComponent<Text>();
         counter.text = "2";
@@ -36,6 +39,7 @@ public static class DemoPlayer
         thug.AddComponent<Actor>().side = 1;
         thug.AddComponent<CharacterMotor>();
 
+        camera.AddComponent<AudioListener>();
         var orbit = camera.AddComponent<OrbitCamera>();
         orbit.character = player.GetComponent<CharacterMotor>();
         orbit.target = player.transform;
@@ -103,6 +107,7 @@ public static class DemoPlayer
         p.colorOverLifetime = true;
         p.endColor = new Color(0.35f, 0.33f, 0.3f, 0f);
         p.simulationSpace = ParticleSystemSimulationSpace.World;
+        CharacterSounds.Bang(blast, GameSounds.Explosion);
         blast.SetActive(false);
         grenade.explosion = blast;
         template.SetActive(false);

@@ -8,9 +8,10 @@ namespace Precinct.Desktop;
 /// Plays the engine's audio model through raylib's audio device: every voice of every enabled source becomes a
 /// sound alias of its clip's sound, kept in step with the source's volume, pitch, pan and pause, and stopped when
 /// the model drops it. Without a device it says so once and does nothing; every raylib audio call sits behind that
-/// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe.
+/// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe. With --stats it
+/// reports at quit how many sounds it started and how many played at once at most.
 /// </summary>
-public sealed class RaylibAudio
+public sealed class RaylibAudio : IHostHook
 {
     struct Voice
     {
@@ -27,6 +28,7 @@ public sealed class RaylibAudio
     readonly List<AudioClip> unused = new();
     bool started;
     bool ready;
+    bool report;
     int frame;
     Scene? lastScene;
 
@@ -35,6 +37,26 @@ public sealed class RaylibAudio
 
     /// <summary>Sounds it is playing (or holding paused) now.</summary>
     public int VoiceCount => voices.Count;
+
+    /// <summary>Sounds started on the device since it opened; a looping sound counts once.</summary>
+    public long SoundsStarted { get; private set; }
+
+    /// <summary>The most sounds playing (or held paused) at one time.</summary>
+    public int MostAtOnce { get; private set; }
+
+    public void Start(GameHost host)
+    {
+        report = host.Options.stats;
+        Start();
+    }
+
+    public void AfterFrame(World world) => Update(world);
+
+    public void Stop(World world)
+    {
+        if (report) Log.Write($"stats: sounds started {SoundsStarted}, most at once {MostAtOnce}{(ready ? "" : " (no audio device)")}");
+        Stop();
+    }
 
     /// <summary>Opens the audio device; call once, after the window is open.</summary>
     public void Start()
@@ -62,6 +84,7 @@ public sealed class RaylibAudio
             }
         }
         StopUnseen();
+        MostAtOnce = Math.Max(MostAtOnce, voices.Count);
         if (!ReferenceEquals(lastScene, world.ActiveScene))
         {
             lastScene = world.ActiveScene;
@@ -99,6 +122,7 @@ public sealed class RaylibAudio
             v.clip = voice.clip;
             Apply(v.alias, source, voice);
             Raylib.PlaySound(v.alias);
+            SoundsStarted++;
         }
         else
         {

@@ -7,13 +7,16 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// The desktop game: opens the window, runs the world's frames, draws them, and quits on request, on closing the
-/// window or after the asked-for game time.
+/// window, on a termination signal or after the asked-for game time. An error nothing else caught is written down
+/// and ends the game with its own exit code, never a bare crash.
 /// </summary>
 public sealed class GameHost
 {
     readonly List<IHostHook> hooks;
+    readonly WindowEvents window = new();
     string? pendingScreenshot;
     bool quitting;
+    QuitSignals? signals;
 
     public HostOptions Options { get; }
     public World World { get; }
@@ -62,37 +65,26 @@ public sealed class GameHost
             Console.Error.WriteLine($"precinct: there is no scene named '{start}'; the scenes are: {string.Join(", ", scenes.All.Select(s => s.Name))}");
             return 64;
         }
-        string? problem = DisplayProbe.Problem();
-        if (problem != null)
+        bool gpu;
+        using (var display = DisplayProbe.Open())
         {
-            Console.Error.WriteLine($"precinct: no display found ({problem}); cannot open a window");
-            return 2;
+            if (display.Problem != null)
+            {
+                Console.Error.WriteLine(display.Problem);
+                return display.ExitCode;
+            }
+            gpu = display.HasGpu;
+            Log.OpenDefaultFile();
+            CrashReport.Install();
+            Precinct.Game.Analytics.OpenDefaultFile();
+            if (!OpenWindow(options, gpu)) return DisplayProbe.NoWindowExit;
         }
-
-        Log.OpenDefaultFile();
-        Precinct.Game.Analytics.OpenDefaultFile();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        // Multisampling doubles the cost of every frame on a CPU rasterizer.
-        bool gpu = DisplayProbe.HasGpu();
-        if (gpu) flags |= ConfigFlags.Msaa4xHint;
-        else Log.Write("OpenGL draws in software here; multisampling and mipmaps are off.");
-        // Measuring wants the real cost of a frame, not the wait for the display.
-        if (!options.stats) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, "Precinct");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("precinct: the window could not be opened (OpenGL 3.3 is needed)");
-            Log.CloseFile();
-            return 3;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
+        using var signals = new QuitSignals();
         try
         {
             var world = new World(scenes);
             StoredSettings.Attach(world);
-            var host = new GameHost(options, world, DiscoverHooks(), gpu);
+            var host = new GameHost(options, world, Parts(), gpu) { signals = signals };
             world.QuitRequested += () => host.Quit();
             if (options.seed is int seed)
             {
@@ -100,7 +92,12 @@ public sealed class GameHost
                 Log.Write($"Seed {seed}");
             }
             host.Loop(start);
+            foreach (var line in world.FailureSummary()) Log.Write(line);
             return host.ExitCode;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Write(e);
         }
         finally
         {
@@ -110,36 +107,58 @@ public sealed class GameHost
         }
     }
 
+    static unsafe bool WindowExists() => Raylib.GetWindowHandle() != null;
+
+    // False, with the one line said, when raylib gave no window after all.
+    static bool OpenWindow(HostOptions options, bool gpu)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling doubles the cost of every frame on a CPU rasterizer.
+        if (gpu) flags |= ConfigFlags.Msaa4xHint;
+        else Log.Write("OpenGL draws in software here; multisampling and mipmaps are off.");
+        // Measuring wants the real cost of a frame, not the wait for the display.
+        if (!options.stats) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, "Precinct");
+        if (Raylib.IsWindowReady() && WindowExists())
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return true;
+        }
+        Console.Error.WriteLine("precinct: the window could not be opened (OpenGL 3.3 is needed)");
+        Log.CloseFile();
+        return false;
+    }
+
     void Loop(string startScene)
     {
-        Screen.fullScreen = Options.fullscreen;
-        ApplyWindowMode();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var drawer = new SceneDrawer(World, Textures);
         World.LoadSceneNow(startScene);
+        if (World.ActiveScene.name != startScene)
+        {
+            Console.Error.WriteLine($"precinct: the scene '{startScene}' could not be built; the log has the details");
+            Quit(CrashReport.ExitCode);
+            return;
+        }
         foreach (var h in hooks) h.Start(this);
 
         var stats = Options.stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         double previous = 0;
         float dt = 1f / 60f;
-        bool focused = Raylib.IsWindowFocused();
         while (!quitting)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (Raylib.WindowShouldClose()) Quit();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-            ApplyWindowMode();
+            if (signals?.Received is > 0 and int signal) QuitOnSignal(signal);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                World.SendApplicationPause(!focused);
-            }
+            window.Update(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             for (int i = 0; i < hooks.Count; i++) hooks[i].BeforeFrame(World, dt);
             Step(dt);
+            for (int i = 0; i < hooks.Count; i++) hooks[i].AfterFrame(World);
             bool timeUp = Options.seconds > 0f && World.Clock.unscaledTime >= Options.seconds;
             if (timeUp) Quit();
 
@@ -156,8 +175,7 @@ public sealed class GameHost
             previous = now;
             stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         }
-        // Closing the window is the desktop's way of leaving the game: tell it as going to the background, once.
-        if (focused) World.SendApplicationPause(true);
+        window.Closing(World);
         foreach (var h in hooks) h.Stop(World);
         if (stats != null) Log.Write(stats.Summary());
     }
@@ -177,42 +195,48 @@ public sealed class GameHost
         for (int i = 0; i < steps; i++) World.Step(game / steps);
     }
 
-    void ApplyWindowMode()
+    // The shell's way of telling a stopped program: 128 and the signal's number.
+    void QuitOnSignal(int signal)
     {
-        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
+        if (quitting) return;
+        Log.Write($"Signal {signal}: quitting as if the window were closed.");
+        Quit(128 + signal);
     }
 
-    static void SaveScreenshot(string path)
+    // A screenshot that was asked for and not written is a failed run, not a quiet log line.
+    void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        string? failure = null;
         try
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            bool ok = Raylib.ExportImage(image, full);
-            Log.Write(ok ? $"Screenshot saved to {full}" : $"The screenshot could not be written to {full}");
+            if (Raylib.ExportImage(image, full)) Log.Write($"Screenshot saved to {full}");
+            else failure = full;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"The screenshot could not be written to {path}: {e.Message}");
+            failure = $"{path} ({e.Message})";
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        if (failure == null) return;
+        Console.Error.WriteLine($"precinct: the screenshot could not be written to {failure}");
+        Log.Write($"The screenshot could not be written to {failure}");
+        Quit(1);
     }
 
-    static List<IHostHook> DiscoverHooks()
+    // The parts in the order they run: the settings first, as the others read them; the script before the devices,
+    // so a scripted key is seen in the same frame; the audio after the world has stepped; the save notice is put up
+    // before the interface that draws it, last.
+    static List<IHostHook> Parts()
     {
-        var found = new List<IHostHook>();
-        foreach (var type in typeof(GameHost).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IHostHook).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(Type.EmptyTypes) == null) continue;
-            found.Add((IHostHook)Activator.CreateInstance(type)!);
-        }
-        return found.OrderBy(h => h.Order).ThenBy(h => h.GetType().FullName, StringComparer.Ordinal).ToList();
+        var pad = new GamepadInput();
+        var settings = new PlayerSettingsHook(pad);
+        return [settings, new ScriptRunner(), new RaylibInput(settings, pad), new RaylibAudio(), new SaveNotice(), new UiDrawer(settings, pad)];
     }
 }

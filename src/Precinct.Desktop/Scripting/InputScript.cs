@@ -10,6 +10,7 @@ namespace Precinct.Desktop;
 /// press KEY               down for one frame, up the next
 /// hold KEY... SECONDS     the keys held together
 /// click NAME              the first shown, interactable button named NAME or bound to an operation NAME
+/// focus NAME              the keyboard focus onto the button or slider named NAME, as the arrow keys would put it
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
 /// expect-scene NAME
@@ -17,6 +18,8 @@ namespace Precinct.Desktop;
 ///                         step before began (then for its next load), failing after SECONDS
 /// expect-text TEXT        some shown text widget contains TEXT
 /// wait-text SECONDS TEXT  waits until some shown text contains TEXT, failing after SECONDS
+/// expect-focus NAME       the keyboard focus is shown on the widget named NAME
+/// expect-sound NAME       a sound named NAME has started since the game did
 /// camera X Y Z YAW PITCH  a free camera, degrees; "camera" alone hands the view back to the game
 /// include FILE            the steps of another script (beside this one) but its quit, which ends only that one
 /// quit
@@ -31,6 +34,7 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Far beyond any script a person writes; more is not a script.</summary>
     public const int MaxBytes = 1 << 20;
     const int MaxDepth = 8;
 
@@ -46,7 +50,7 @@ public sealed class InputScript
     {
         errors = new List<string>();
         var steps = new List<ScriptStep>();
-        Read(text, "", 0, testSteps, folder, steps, errors);
+        AddSteps(text, "", 0, testSteps, folder, steps, errors);
         return errors.Count == 0 ? new InputScript(steps) : null;
     }
 
@@ -54,7 +58,7 @@ public sealed class InputScript
     /// Adds the steps of <paramref name="text"/>; <paramref name="origin"/> names an included file ("" for the script
     /// itself), whose steps keep the number of the including line and tell their own in their source.
     /// </summary>
-    static void Read(string text, string origin, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
+    static void AddSteps(string text, string origin, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
     {
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -68,7 +72,7 @@ public sealed class InputScript
                 continue;
             }
             var step = ParseLine(i + 1, line, testSteps, out string? problem);
-            if (step == null) errors.Add($"{where}: {problem} (in \"{line}\")");
+            if (step == null) errors.Add($"{where}: {Printable(problem!)} (in \"{Printable(line)}\")");
             else if (origin.Length == 0) steps.Add(step with { Source = line });
             // An included script's quit ends that script only.
             else if (step.Command != ScriptCommand.Quit) steps.Add(step with { Source = $"{where}: {line}" });
@@ -93,24 +97,62 @@ public sealed class InputScript
             return;
         }
         string path = Path.GetFullPath(Path.Combine(folder, name));
-        string text;
-        try
+        string? text = Read(path, out string? problem);
+        if (text == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new FileNotFoundException("no such file");
-            if (info.Length > MaxBytes) throw new IOException($"larger than {MaxBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"{where}: cannot read {name}: {e.Message}");
+            errors.Add($"{where}: cannot read {name}: {problem}");
             return;
         }
         int first = steps.Count;
-        Read(text, name, depth + 1, testSteps, Path.GetDirectoryName(path), steps, errors);
+        AddSteps(text, name, depth + 1, testSteps, Path.GetDirectoryName(path), steps, errors);
         int line = int.Parse(where[(where.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
         // Run-time failures name the including line; the step's source names its own file and line.
         for (int i = first; i < steps.Count; i++) steps[i] = steps[i] with { Line = line };
+    }
+
+    /// <summary>
+    /// The text of a script file, read up to <see cref="MaxBytes"/> whatever the file says its size is (a device or a
+    /// pipe says 0); null and the reason when it cannot be a script.
+    /// </summary>
+    public static string? Read(string path, out string? problem)
+    {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder, not a file";
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            var buffer = new byte[MaxBytes + 1];
+            int length = 0;
+            for (int got; length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0;) length += got;
+            if (length > MaxBytes)
+            {
+                problem = $"larger than {MaxBytes} bytes";
+                return null;
+            }
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            return null;
+        }
+    }
+
+    // A line of a binary file is quoted so the message stays one readable line.
+    static string Printable(string line)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (char c in line.Length > 80 ? line[..80] : line)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') b.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else b.Append(c);
+        }
+        if (line.Length > 80) b.Append("...");
+        return b.ToString();
     }
 
     static ScriptStep? ParseLine(int n, string line, bool testSteps, out string? problem)
@@ -147,6 +189,15 @@ public sealed class InputScript
             case "screenshot":
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out problem, "screenshot needs a .png file name");
                 return new ScriptStep(n, ScriptCommand.Screenshot, rest, KeyCode.None, []);
+            case "focus":
+                if (rest.Length == 0) return Fail(out problem, "focus needs a button or slider name");
+                return new ScriptStep(n, ScriptCommand.Focus, rest, KeyCode.None, []);
+            case "expect-focus":
+                if (rest.Length == 0) return Fail(out problem, "expect-focus needs a button or slider name");
+                return new ScriptStep(n, ScriptCommand.ExpectFocus, rest, KeyCode.None, []);
+            case "expect-sound":
+                if (rest.Length == 0) return Fail(out problem, "expect-sound needs a sound name");
+                return new ScriptStep(n, ScriptCommand.ExpectSound, rest, KeyCode.None, []);
             case "expect-scene":
                 if (args.Length != 1) return Fail(out problem, "expect-scene needs one scene name");
                 return new ScriptStep(n, ScriptCommand.ExpectScene, args[0], KeyCode.None, []);

@@ -26,25 +26,15 @@ public sealed class ScriptRunner : IHostHook
     // The scene the last step before a wait-scene found when it began: the wait is for a scene loaded since.
     Scene? sceneSeen;
 
-    // Before the device poller, so a scripted key is seen in the same frame.
-    public int Order => -150;
-
     public void Start(GameHost host)
     {
         this.host = host;
         string? path = host.Options.script;
         if (path == null) return;
-        string text;
-        try
+        string? text = InputScript.Read(path, out string? problem);
+        if (text == null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new FileNotFoundException("no such file");
-            if (info.Length > InputScript.MaxBytes) throw new IOException($"larger than {InputScript.MaxBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report($"script: cannot read {path}: {e.Message}");
+            Report($"script: cannot read {path}: {problem}");
             host.Quit(1);
             return;
         }
@@ -121,6 +111,18 @@ public sealed class ScriptRunner : IHostHook
                 if (button == null) return Fail(step, $"no shown, interactable button is named '{step.Text}' or bound to an operation of that name");
                 button.Click();
                 return Next(sameFrame: false);
+            case ScriptCommand.Focus:
+                var widget = world.GetService<UIService>().FindSelectable(step.Text);
+                if (widget == null) return Fail(step, $"no shown, interactable button or slider is named '{step.Text}'");
+                world.GetService<UIService>().Focus(widget);
+                return Next(sameFrame: false);
+            case ScriptCommand.ExpectFocus:
+                var focused = world.GetService<UIService>().focusedSelectable;
+                if (focused == null || focused.name != step.Text) return Fail(step, $"the focus is on {(focused == null ? "nothing" : $"'{focused.name}'")}");
+                return Next(sameFrame: true);
+            case ScriptCommand.ExpectSound:
+                if (world.GetService<AudioService>().PlayCount(step.Text) == 0) return Fail(step, "no sound of that name has started");
+                return Next(sameFrame: true);
             case ScriptCommand.Mouse:
                 SyntheticInput.Move(new Vector2(step.Numbers[0], step.Numbers[1]));
                 return Next(sameFrame: false);

@@ -48,6 +48,9 @@ public static class BindingCatalog
         new(OnFoot, "FlyingKick", [KeyCode.Alpha1], ["FlyingKick"]),
         new(OnFoot, "GroundSpikes", [KeyCode.Alpha2], ["GroundSpikes"]),
         new(OnFoot, "MagicBall", [KeyCode.Alpha3], ["MagicBall"]),
+        new(OnFoot, "Swing", [KeyCode.P], ["Swing"]),
+        new(OnFoot, "PullCar", [KeyCode.X], ["PullCar"]),
+        new(OnFoot, "FirstPersonView", [KeyCode.V], ["FirstPerson"]),
 
         new(Driving, "Throttle", [KeyCode.W, KeyCode.UpArrow], ["Throttle"]),
         new(Driving, "Reverse", [KeyCode.S, KeyCode.DownArrow], ["Reverse"]),

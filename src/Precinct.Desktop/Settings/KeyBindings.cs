@@ -74,6 +74,46 @@ public sealed class KeyBindings
         return problems;
     }
 
+    /// <summary>
+    /// Makes a key an action's first key, keeping its other keys. When another action uses the key where it counts,
+    /// nothing changes and that action comes back in <paramref name="taken"/>, unless <paramref name="takeOver"/> is
+    /// true: then the key moves over and the other action keeps the rest of its keys. Null when the key cannot be
+    /// bound at all (the fullscreen key), else the action that gave the key up, or the action itself.
+    /// </summary>
+    public string? Rebind(BindingAction action, KeyCode key, bool takeOver, out BindingAction? taken)
+    {
+        taken = null;
+        if (key == KeyCode.None) return "no key";
+        if (key == BindingCatalog.FullscreenKey) return $"{ShortcutBadge.Label(key)} is kept for fullscreen";
+        // A global key may be taken twice over, once on foot and once at the wheel.
+        for (var user = Other(key, action); user != null; user = Other(key, action))
+        {
+            taken ??= user;
+            if (!takeOver) return null;
+            keys[user] = keys[user].Where(k => k != key).ToArray();
+        }
+        var list = keys[action].Where(k => k != key).ToList();
+        if (list.Count > 0) list[0] = key;
+        else list.Add(key);
+        keys[action] = list.Distinct().ToArray();
+        return null;
+    }
+
+    BindingAction? Other(KeyCode key, BindingAction action)
+    {
+        foreach (var (other, list) in keys)
+        {
+            if (other == action || Array.IndexOf(list, key) < 0) continue;
+            if (other.Context == action.Context || other.Context == BindingCatalog.Global || action.Context == BindingCatalog.Global) return other;
+        }
+        return null;
+    }
+
+    public void CopyFrom(KeyBindings other)
+    {
+        foreach (var a in BindingCatalog.Actions) keys[a] = other.keys[a];
+    }
+
     public bool SameAs(KeyBindings other)
     {
         foreach (var (action, list) in keys)

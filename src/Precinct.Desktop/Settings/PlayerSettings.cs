@@ -4,8 +4,9 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// The player's own settings of the desktop game, kept in $XDG_CONFIG_HOME/precinct/settings.json: controls,
-/// volumes, mouse look, window and frame pacing. Reading never fails: unknown or broken entries fall back to their
-/// defaults, each with a log line.
+/// volumes, mouse look, subtitles, window and frame pacing. Reading never fails: unknown or broken entries fall back
+/// to their defaults, each with a log line; a file broken as a whole keeps what can be read of it (see
+/// <see cref="Load"/>).
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -16,10 +17,14 @@ public sealed class PlayerSettings
     public float masterVolume = 1f;
     public float musicVolume = 0.8f;
     public float effectsVolume = 1f;
+    public float voiceVolume = 1f;
 
     /// <summary>Multiplies the mouse movement that turns the view.</summary>
     public float mouseSensitivity = 1f;
     public bool invertLook;
+
+    /// <summary>Index into <see cref="Precinct.Game.SubtitleText.SizeNames"/>: small, medium or large.</summary>
+    public int subtitleSize = 1;
     public WindowMode windowMode = WindowMode.Windowed;
     public int windowWidth = 1280;
     public int windowHeight = 720;
@@ -30,48 +35,134 @@ public sealed class PlayerSettings
 
     public static string DefaultPath => Path.Combine(DataFolders.Config, FileName);
 
-    /// <summary>The settings in a file; a missing file gives the defaults and is written so the player can edit it.</summary>
+    /// <summary>
+    /// The settings in a file. A missing file gives the backup's settings or the defaults and is written so the
+    /// player can edit it. A file that is not valid JSON is moved aside, never deleted or written over: every entry
+    /// that can still be read is kept, the rest comes from the backup (the last good file) or the defaults, and the
+    /// result is written in its place.
+    /// </summary>
     public static PlayerSettings Load(string path)
     {
-        if (!File.Exists(path))
+        string backup = path + ".bak";
+        var text = ReadText(path, out string? problem);
+        if (text == null)
         {
-            var fresh = new PlayerSettings();
-            fresh.TrySave(path);
-            return fresh;
+            var fallback = Backup(backup);
+            if (problem != null) Log.Write($"settings: {path} {problem}; using {(File.Exists(backup) ? "the backup" : "the defaults")}");
+            if (problem == null || MoveAside(path)) fallback.TrySave(path);
+            return fallback;
         }
+        var s = PlayerSettingsJson.Read(text, path, out bool damaged);
+        if (!damaged) return s;
+        var kept = PlayerSettingsJson.Salvage(text, path, Backup(backup));
+        if (MoveAside(path)) kept.TrySave(path);
+        return kept;
+    }
+
+    /// <summary>The last good file's settings, or the defaults when there is none.</summary>
+    static PlayerSettings Backup(string backup)
+    {
+        if (ReadText(backup, out _) is { } text)
+        {
+            var b = PlayerSettingsJson.Read(text, backup, out bool damaged, quiet: true);
+            if (!damaged) return b;
+        }
+        return new PlayerSettings();
+    }
+
+    // Null with no problem for a missing file; null with a problem for one that cannot be used.
+    static string? ReadText(string path, out string? problem)
+    {
+        problem = null;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "is a folder";
+                return null;
+            }
             var info = new FileInfo(path);
+            if (!info.Exists) return null;
             if (info.Length > MaxFileBytes)
             {
-                Log.Write($"settings: {path} is larger than {MaxFileBytes} bytes; using the defaults");
-                return new PlayerSettings();
+                problem = $"is larger than {MaxFileBytes} bytes";
+                return null;
             }
-            return PlayerSettingsJson.Read(File.ReadAllText(path), path);
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"settings: {path} cannot be read ({e.Message}); using the defaults");
-            return new PlayerSettings();
+            problem = $"cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a file the game cannot use beside it, under a dated name; false when it could not be moved.</summary>
+    static bool MoveAside(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) return true;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            Log.Write($"settings: the damaged {Path.GetFileName(path)} is kept as {target}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"settings: {path} could not be moved aside ({e.Message}); it is left as it is");
+            return false;
         }
     }
 
     public string ToJson() => PlayerSettingsJson.Write(this);
 
-    /// <summary>Writes the whole file next to the old one, then swaps it in, so a crash never leaves half a file.</summary>
+    /// <summary>
+    /// Writes the whole file next to the old one, flushes it to disk and swaps it in, so a crash never leaves half a
+    /// file; the file it replaces is kept as the backup when it was a good one.
+    /// </summary>
     public void Save(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
         string temporary = full + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        string backup = full + ".bak";
+        if (Directory.Exists(temporary)) MoveAside(temporary);
+        if (Directory.Exists(backup)) MoveAside(backup);
+        try
         {
-            writer.Write(ToJson());
-            writer.Flush();
-            stream.Flush(true);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(ToJson());
+                writer.Flush();
+                stream.Flush(true);
+            }
+            var old = ReadText(full, out _);
+            if (old != null && !IsDamaged(old)) File.Replace(temporary, full, backup, ignoreMetadataErrors: true);
+            else
+            {
+                // A file broken since it was read (edited by hand while the game ran) is kept, not written over.
+                if (old != null && !MoveAside(full)) throw new IOException($"{full} is damaged and could not be moved aside");
+                File.Move(temporary, full, overwrite: true);
+            }
         }
-        File.Move(temporary, full, overwrite: true);
+        catch
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+            throw;
+        }
+        FolderSync.Flush(folder);
+    }
+
+    static bool IsDamaged(string text)
+    {
+        PlayerSettingsJson.Read(text, "", out bool damaged, quiet: true);
+        return damaged;
     }
 
     public bool TrySave(string path)

@@ -4,6 +4,9 @@ public enum WindowMode
 {
     Windowed,
 
-    /// <summary>A borderless window covering the monitor; F11 switches.</summary>
+    /// <summary>The monitor switched to the chosen resolution for the game alone.</summary>
     Fullscreen,
+
+    /// <summary>A borderless window covering the monitor at its own resolution; F11 switches to it and back.</summary>
+    Borderless,
 }

@@ -4,18 +4,26 @@ using Precinct.Game;
 namespace Precinct.Desktop;
 
 /// <summary>
-/// The badge text of an on-screen control that stands for a named button of the touch layer: the first key the
-/// player bound to it and the pad button, e.g. "W · RT". Kept per name until the bound key changes.
+/// The badge text of a button. One that stands for a named button of the touch layer shows the first key the player
+/// bound to it and the pad button, e.g. "W · RT", kept per name until the bound key changes; one with a key of its
+/// own shows that key. While a pad is in use the pad's button alone shows: the bound one, A for the Return buttons
+/// and B for the Esc ones, nothing where the pad has none.
 /// </summary>
 public sealed class ControlLabels
 {
     readonly Dictionary<string, (KeyCode key, string? label)> cache = new();
 
-    /// <summary>The badge of a button worked by a named button, or null for any other button.</summary>
-    public string? Of(Button button)
+    public string? Of(Button button, KeyBindings bindings, bool padInUse)
     {
-        string? name = button.GetComponent<VirtualButton>()?.buttonName ?? button.GetComponent<ButtonShortcut>()?.buttonName;
-        return string.IsNullOrEmpty(name) ? null : Of(name, PlayerSettingsHook.Active.keyBindings);
+        string? name = NameOf(button);
+        if (!string.IsNullOrEmpty(name))
+        {
+            if (!padInUse) return Of(name, bindings);
+            var action = ActionPressing(name);
+            return action == null ? null : GamepadInput.Label(action);
+        }
+        if (padInUse) return button.shortcut switch { KeyCode.Return => "A", KeyCode.Escape => "B", _ => null };
+        return button.shortcut == KeyCode.None ? null : ShortcutBadge.Label(button.shortcut);
     }
 
     public string? Of(string buttonName, KeyBindings bindings)
@@ -30,6 +38,9 @@ public sealed class ControlLabels
         cache[buttonName] = (key, label);
         return label;
     }
+
+    static string? NameOf(Button button) =>
+        button.shortcutButton.Length > 0 ? button.shortcutButton : button.GetComponent<VirtualButton>()?.buttonName;
 
     static BindingAction? ActionPressing(string buttonName)
     {

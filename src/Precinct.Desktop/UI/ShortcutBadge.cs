@@ -3,14 +3,12 @@ using Raylib_cs;
 
 namespace Precinct.Desktop;
 
-/// <summary>The shortcut of a button (a key, or a key and a pad button), shown as a small cap at its top-right corner.</summary>
+/// <summary>The shortcut of a button (a key, a pad button, or both), shown as a small cap at its top-right corner.</summary>
 public sealed class ShortcutBadge(UiFont font)
 {
     static readonly string[] Labels = BuildLabels();
 
     public static string Label(KeyCode key) => Labels[(int)key];
-
-    public void Draw(KeyCode key, in UIEntry e) => Draw(Labels[(int)key], e);
 
     public void Draw(string label, in UIEntry e)
     {
@@ -45,6 +43,8 @@ public sealed class ShortcutBadge(UiFont font)
                 KeyCode.Escape => "Esc",
                 KeyCode.Return => "Enter",
                 KeyCode.Backspace => "Bksp",
+                KeyCode.PageUp => "PgUp",
+                KeyCode.PageDown => "PgDn",
                 KeyCode.UpArrow => "Up",
                 KeyCode.DownArrow => "Down",
                 KeyCode.LeftArrow => "Left",

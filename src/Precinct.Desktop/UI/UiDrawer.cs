@@ -1,22 +1,23 @@
 using Precinct.Engine;
+using Raylib_cs;
 
 namespace Precinct.Desktop;
 
 /// <summary>
 /// Draws every enabled canvas of the world over the 3D view: canvases by sorting order, widgets in hierarchy order,
-/// laid out in reference pixels and scaled to the window; buttons show their state tints and shortcut keys, a button
-/// worked through a named button of the touch layer the keys and pad button bound to that name.
+/// laid out in reference pixels and scaled to the window; buttons show their state tints and their shortcut (the keys
+/// and pad button bound to it now, or only the pad's while a pad is in use); the keyboard focus shows as a ring.
 /// </summary>
-public sealed class UiDrawer : IHostHook
+public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IHostHook
 {
+    static readonly Raylib_cs.Color FocusColor = new(255, 206, 64, 255);
+
     readonly UIDrawList list = new();
     UiFont? regular, bold;
     ImagePainter? images;
     TextPainter? texts;
     ShortcutBadge? badges;
     readonly ControlLabels controls = new();
-
-    public int Order => 100;
 
     public void Start(GameHost host)
     {
@@ -31,6 +32,7 @@ public sealed class UiDrawer : IHostHook
         if (images == null || texts == null || badges == null) return;
         // Laid out after the frame's late updates, so widgets placed there show where they were put.
         list.Build(world);
+        var focused = world.FindService<UIService>()?.focusedSelectable;
         var entries = list.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -38,13 +40,22 @@ public sealed class UiDrawer : IHostHook
             if (e.rect.width <= 0f || e.rect.height <= 0f) continue;
             switch (e.graphic)
             {
-                case Image image: images.Draw(image, e); break;
+                case Engine.Image image: images.Draw(image, e); break;
                 case Text text: texts.Draw(text, e); break;
             }
-            if (!e.isOwnerFace || e.owner is not Button b) continue;
-            if (controls.Of(b) is { } bound) badges.Draw(bound, e);
-            else if (b.shortcut != KeyCode.None) badges.Draw(b.shortcut, e);
+            if (!e.isOwnerFace) continue;
+            // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
+            if (e.owner is Button b && list.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
+            if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
         }
+    }
+
+    static void DrawFocus(in UIEntry e)
+    {
+        float grow = 4f * e.scale;
+        float top = Engine.Screen.height - (e.rect.y + e.rect.height);
+        var ring = new Rectangle(e.rect.x - grow, top - grow, e.rect.width + 2f * grow, e.rect.height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.2f, 6, MathF.Max(2f, 3f * e.scale), FocusColor);
     }
 
     public void Stop(World world)

@@ -5,4 +5,7 @@ public enum AudioGroup
 {
     Effects,
     Music,
+
+    /// <summary>Spoken lines: calls, the radio, the callers at home.</summary>
+    Voice,
 }

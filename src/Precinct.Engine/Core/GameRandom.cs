@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>
@@ -18,4 +20,17 @@ public static class GameRandom
 
     /// <summary>From min (inclusive) to max (exclusive); min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>A point inside the sphere of radius 1 round the origin, every place equally likely.</summary>
+    public static Vector3 insideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+                if (p.LengthSquared() <= 1f) return p;
+            }
+        }
+    }
 }

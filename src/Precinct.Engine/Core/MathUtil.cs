@@ -78,6 +78,9 @@ public static class MathUtil
         return d;
     }
 
+    /// <summary>a + b, held at the ends of the 32-bit range instead of wrapping round.</summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
     /// <summary>The vector, shortened to <paramref name="maxLength"/> when it is longer (a tyre's friction circle).</summary>

@@ -37,6 +37,9 @@ public sealed class World
     /// <summary>Raised after the application pause notification has reached the components.</summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>The window gained or lost the keyboard; unlike going to the background, the game is still on screen.</summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
     /// <summary>Raised when a new scene has replaced the old one.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -54,6 +57,7 @@ public sealed class World
     readonly Dictionary<Type, WorldService> serviceByType = new();
     readonly ComponentRegistry registry = new();
     readonly List<Component> scratch = new();
+    readonly Dictionary<FailureKind, int> failures = new();
     double fixedAccumulator;
     Scene? staging;
     SceneBuilder? pendingLoad;
@@ -82,11 +86,15 @@ public sealed class World
         if (serviceByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T { World = this };
         serviceByType[typeof(T)] = created;
+        int order = ServiceOrder.Of(typeof(T));
         int i = 0;
-        while (i < services.Count && services[i].Order <= created.Order) i++;
+        while (i < services.Count && ServiceOrder.Of(services[i].GetType()) <= order) i++;
         services.Insert(i, created);
         return created;
     }
+
+    /// <summary>The services in the order they run.</summary>
+    internal IReadOnlyList<WorldService> Services => services;
 
     public T? FindService<T>() where T : WorldService => serviceByType.GetValueOrDefault(typeof(T)) as T;
 
@@ -102,6 +110,7 @@ public sealed class World
         fixedAccumulator += Clock.frameDeltaTime;
         int steps = 0;
         float fixedDt = Clock.fixedDeltaTime;
+        for (int i = 0; i < services.Count; i++) services[i].BeforeFixedSteps();
         while (fixedAccumulator + TimeEpsilon >= fixedDt)
         {
             if (steps == Clock.maximumFixedSteps)
@@ -121,6 +130,8 @@ public sealed class World
             for (int i = 0; i < services.Count; i++) services[i].FixedStep(fixedDt);
             Clock.inFixedTimeStep = false;
         }
+        float fraction = fixedDt > 0f ? (float)Math.Clamp(fixedAccumulator / fixedDt, 0.0, 1.0) : 1f;
+        for (int i = 0; i < services.Count; i++) services[i].AfterFixedSteps(fraction);
 
         RunStarts();
         RunList(updateList, Callbacks.Update);
@@ -179,11 +190,30 @@ public sealed class World
         }
     }
 
+    // A callback that fails every frame would fill the log with the same trace: the first failure of each kind is
+    // written in full, later ones are counted and the count is written at each power of ten.
     internal void ReportError(Component c, string what, Exception e)
     {
-        Log.Write($"{c}: {what} failed: {e}");
+        var key = new FailureKind(c.GetType(), what, e.GetType());
+        int count = failures.GetValueOrDefault(key) + 1;
+        failures[key] = count;
+        if (count == 1) Log.Write($"{c}: {what} failed: {e}");
+        else if (IsPowerOfTen(count)) Log.Write($"{key.Component.Name}.{what} has failed {count} times ({e.GetType().Name}: {e.Message})");
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>How often each component type's callback has failed, by the kind of exception.</summary>
+    public IReadOnlyDictionary<FailureKind, int> Failures => failures;
+
+    /// <summary>One line per kind of failure that happened more than once, for the log at quit.</summary>
+    public IEnumerable<string> FailureSummary() =>
+        failures.Where(f => f.Value > 1).Select(f => $"{f.Key.Component.Name}.{f.Key.Callback} failed {f.Value} times in all ({f.Key.Exception.Name})");
 
     void Call(Component c, Callbacks which)
     {
@@ -560,23 +590,26 @@ public sealed class World
             var b = pendingLoad;
             pendingLoad = null;
             var scene = new Scene(b.Name, b.BuildIndex, false);
-            BuildAll(b, scene);
-            Replace(scene);
+            if (BuildAll(b, scene)) Replace(scene);
         }
         else if (asyncLoad != null)
         {
             var load = asyncLoad;
-            if (load.staging == null)
-            {
-                load.staging = new Scene(load.builder.Name, load.builder.BuildIndex, false);
-                load.steps = load.builder.Build(load.staging).GetEnumerator();
-            }
+            load.staging ??= new Scene(load.builder.Name, load.builder.BuildIndex, false);
             staging = load.staging;
             bool more;
+            bool built = true;
             try
             {
-                more = load.steps!.MoveNext();
+                load.steps ??= load.builder.Build(load.staging).GetEnumerator();
+                more = load.steps.MoveNext();
                 if (more) load.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                more = false;
+                built = false;
+                BuildFailed(load.staging, e);
             }
             finally
             {
@@ -584,7 +617,8 @@ public sealed class World
             }
             if (!more)
             {
-                Replace(load.staging);
+                if (built) Replace(load.staging);
+                // A failed load still ends, so whoever waits on it goes on; the old scene is still there.
                 load.progress = 1f;
                 load.isDone = true;
                 asyncLoad = queuedAsync.Count > 0 ? queuedAsync.Dequeue() : null;
@@ -592,16 +626,38 @@ public sealed class World
         }
     }
 
-    void BuildAll(SceneBuilder b, Scene scene)
+    bool BuildAll(SceneBuilder b, Scene scene)
     {
         staging = scene;
         try
         {
             foreach (var _ in b.Build(scene)) { }
+            return true;
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            BuildFailed(scene, e);
+            return false;
         }
         finally
         {
             staging = null;
+        }
+    }
+
+    // What the builder made before it failed never woke up; it goes without a sound, and the old scene stays.
+    void BuildFailed(Scene scene, Exception e)
+    {
+        Log.Write($"Scene '{scene.name}' could not be built; the scene '{ActiveScene.name}' stays: {e}");
+        staging = null;
+        while (scene.roots.Count > 0)
+        {
+            var roots = scene.roots.ToArray();
+            scene.roots.Clear();
+            foreach (var root in roots)
+            {
+                if (!root.destroyed) DestroyObject(root);
+            }
         }
     }
 
@@ -660,7 +716,7 @@ public sealed class World
 
     // ---- application ------------------------------------------------------------------------------
 
-    /// <summary>The application pause notification: every live component that listens gets it.</summary>
+    /// <summary>The application pause notification (going to the background and back): every live component that listens gets it.</summary>
     public void SendApplicationPause(bool paused)
     {
         registry.Collect(typeof(Component), scratch);
@@ -674,6 +730,9 @@ public sealed class World
         }
         ApplicationPaused?.Invoke(paused);
     }
+
+    /// <summary>The focus notification: the window gained or lost the keyboard.</summary>
+    public void SendApplicationFocus(bool hasFocus) => ApplicationFocusChanged?.Invoke(hasFocus);
 
     public void RequestQuit() => QuitRequested?.Invoke();
 }

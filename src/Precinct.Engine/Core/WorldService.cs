@@ -2,16 +2,20 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// An engine service that lives with a world (physics, animation, audio, navigation, particles).
-/// The world calls it at fixed points of each frame; lower <see cref="Order"/> runs first.
+/// The world calls it at fixed points of each frame, in the order <see cref="ServiceOrder"/> gives.
 /// </summary>
 public abstract class WorldService
 {
     public World World { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    /// <summary>Once a frame, before its physics steps (if any).</summary>
+    public virtual void BeforeFixedSteps() { }
 
     /// <summary>After the components' fixed updates of one physics step.</summary>
     public virtual void FixedStep(float dt) { }
+
+    /// <summary>Once a frame, after its physics steps; <paramref name="fraction"/> is how far game time is into the next step, 0 to 1.</summary>
+    public virtual void AfterFixedSteps(float fraction) { }
 
     /// <summary>After routines and delayed calls have resumed, before the late updates.</summary>
     public virtual void Frame(float dt) { }

@@ -112,6 +112,9 @@ public sealed class InputState : WorldService
     internal CursorLockMode cursorLockState = CursorLockMode.None;
     internal bool cursorVisible = true;
 
+    /// <summary>A dialog or panel of the interface is shown and wants the pointer: the host frees it from mouse look.</summary>
+    public bool uiHasPointer { get; internal set; }
+
     // ---- named buttons and axes ---------------------------------------------------------------
 
     internal NamedButton Button(string name)

@@ -20,6 +20,9 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     readonly List<Collider> scratchColliders = new();
     int nextId;
 
+    /// <summary>Every enabled body.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
     /// <summary>The fixed step the bodies' drag is worked out for.</summary>
     public float StepLength { get; private set; } = 0.02f;
 

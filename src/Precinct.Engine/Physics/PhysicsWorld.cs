@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : WorldService
     readonly ContactRecorder contacts = new();
     readonly List<RaycastHit> scratchHits = new();
     readonly uint[] ignoredLayers = new uint[32];
+    internal readonly SlotList<Interpolator> interpolators = new(static i => i.slot, static (i, s) => i.slot = s);
 
     public PhysicsWorld()
     {
@@ -90,6 +91,42 @@ public sealed class PhysicsWorld : WorldService
         triggers.Update(this, grid);
         triggers.Deliver(World);
         contacts.Deliver(World);
+        RecordPoses();
+    }
+
+    // ---- drawing between steps ------------------------------------------------------------------------------
+
+    void RecordPoses()
+    {
+        var bodies = Registry.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.None) rb.track.Record(rb.transform);
+        }
+        for (int i = 0; i < interpolators.Count; i++) interpolators[i].track.Record(interpolators[i].transform);
+    }
+
+    public override void BeforeFixedSteps()
+    {
+        var bodies = Registry.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.None && rb.track.Restore(rb.transform)) rb.TakeRestoredPose();
+        }
+        for (int i = 0; i < interpolators.Count; i++) interpolators[i].track.Restore(interpolators[i].transform);
+    }
+
+    public override void AfterFixedSteps(float fraction)
+    {
+        var bodies = Registry.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.None) rb.track.Show(rb.transform, fraction);
+        }
+        for (int i = 0; i < interpolators.Count; i++) interpolators[i].track.Show(interpolators[i].transform, fraction);
     }
 
     /// <summary>

@@ -23,7 +23,10 @@ public sealed class Rigidbody : Component
     bool customInertia;
     Vector3 customInertiaValue;
 
-    /// <summary>Stored for drawing; the physics steps the same either way.</summary>
+    /// <summary>
+    /// Interpolate (and Extrapolate, drawn the same way) shows the body between its last two step poses from the end
+    /// of the frame's steps to its drawing; the physics steps the same either way.
+    /// </summary>
     public RigidbodyInterpolation interpolation;
 
     public float mass
@@ -269,9 +272,17 @@ public sealed class Rigidbody : Component
     public void Sleep() => jbody?.SetActivationState(false);
     public void WakeUp() => jbody?.SetActivationState(true);
 
-    protected override void OnEnable() => world.GetService<PhysicsWorld>().Registry.Register(this);
+    protected override void OnEnable()
+    {
+        track.Reset(transform);
+        world.GetService<PhysicsWorld>().Registry.Register(this);
+    }
 
-    protected override void OnDisable() => registry?.Unregister(this);
+    protected override void OnDisable()
+    {
+        if (interpolation != RigidbodyInterpolation.None) track.Restore(transform);
+        registry?.Unregister(this);
+    }
 
     bool Accepts(Vector3 v) => jbody != null && !kinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -316,6 +327,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] Vector3 computedInertia;
     /// <summary>The solid colliders' volume and inertia at unit density, from the last shape build.</summary>
     [NonSerialized] internal MassProperties shapeMass;
+    [NonSerialized] internal PoseTrack track;
     [NonSerialized] internal Vector3 lastPosition;
     [NonSerialized] internal Quaternion lastRotation;
     [NonSerialized] JVector lastBodyPosition;
@@ -378,6 +390,13 @@ public sealed class Rigidbody : Component
         lastRotation = q;
         lastBodyPosition = jbody.Position;
         lastBodyOrientation = jbody.Orientation;
+    }
+
+    /// <summary>The transform is back at the last step pose: a parent's rounding must not count as an edit.</summary>
+    internal void TakeRestoredPose()
+    {
+        lastPosition = transform.position;
+        lastRotation = transform.rotation;
     }
 
     /// <summary>Before a step: follow transform edits, glide kinematic targets, turn gathered forces into velocity.</summary>

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Precinct.Engine;
 
 /// <summary>Flushes a folder's entries to disk so a rename inside it survives a power cut. Best effort: where it cannot, it does nothing.</summary>
-internal static class FolderSync
+public static class FolderSync
 {
     const int ReadOnly = 0;
 

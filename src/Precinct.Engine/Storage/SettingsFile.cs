@@ -6,7 +6,8 @@ namespace Precinct.Engine;
 /// <summary>
 /// The settings file on disk. A save writes a whole new file beside the old one and renames it over, so a crash
 /// leaves either the old or the new file; the old one is kept as the backup. A damaged file is moved aside, never
-/// deleted, and loading falls back to the backup, then to nothing.
+/// deleted, and loading falls back to the backup, then to nothing. One bad entry costs only that entry: it takes the
+/// backup's value when there is one, and the file it came from is kept aside at the next save.
 /// </summary>
 internal sealed class SettingsFile
 {
@@ -14,6 +15,10 @@ internal sealed class SettingsFile
 
     // Far beyond anything the game writes; a file this big is not ours.
     const long MaxBytes = 16 * 1024 * 1024;
+
+    public const string DamagedNotice = "Saved progress was damaged. It was kept aside";
+    public const string PartNotice = "Part of the saved progress could not be read and was kept aside; the rest is loaded.";
+    public const string UnreadableNotice = "Part of the saved progress could not be read; the rest is loaded.";
 
     public string Folder { get; }
     public string FilePath { get; }
@@ -30,59 +35,91 @@ internal sealed class SettingsFile
         TempPath = FilePath + ".tmp";
     }
 
-    /// <summary>Never throws. Anything damaged is reported in one log line. <paramref name="fromBackup"/> tells the caller the file itself needs rewriting.</summary>
-    public Dictionary<string, StoredValue> Load(out bool fromBackup)
+    /// <summary>Never throws. Anything damaged is reported in the log, an entry by its key.</summary>
+    public SettingsLoad Load()
     {
-        fromBackup = false;
-        var state = Read(FilePath, out var values, out var problem);
-        if (state == State.Good) return values;
-        if (state == State.Missing && !File.Exists(BackupPath)) return values;
+        var load = new SettingsLoad();
+        var rejected = new List<(string key, string what)>();
+        var state = Read(FilePath, load.values, rejected, out var problem);
+        if (state == State.Missing && PathKinds.Of(BackupPath, followLinks: true) == PathKind.Missing) return load;
+        var backupState = Read(BackupPath, load.backup, new List<(string, string)>(), out var backupProblem);
+
+        if (state == State.Good)
+        {
+            foreach (var (key, what) in rejected)
+            {
+                bool fromBackup = load.backup.TryGetValue(key, out var kept);
+                if (fromBackup) load.values[key] = kept;
+                Log.Write($"Stored settings: \"{key}\" in {FileName} holds {what}, which is neither a 32-bit whole number nor text; " +
+                    (fromBackup ? "took the backup's value." : "left it out."));
+            }
+            if (rejected.Count > 0)
+            {
+                load.partlyDamaged = true;
+                load.notice = PartNotice;
+            }
+            return load;
+        }
 
         var note = state == State.Missing
             ? $"{FileName} is missing"
             : $"{FileName} is damaged ({problem}); {MoveAside(FilePath).note}";
-        var backupState = Read(BackupPath, out var backup, out var backupProblem);
         if (backupState == State.Good)
         {
-            fromBackup = true;
+            foreach (var (key, value) in load.backup) load.values[key] = value;
+            load.fromBackup = true;
+            if (state == State.Damaged) load.notice = DamagedNotice + " and the backup was loaded.";
             Log.Write($"Stored settings: {note}; loaded the backup {BackupPath}.");
-            return backup;
+            return load;
         }
         var backupNote = backupState == State.Missing
             ? "there is no backup"
             : $"the backup is damaged too ({backupProblem}); {MoveAside(BackupPath).note}";
+        load.backup.Clear();
+        load.notice = DamagedNotice + "; the game starts afresh.";
         Log.Write($"Stored settings: {note}; {backupNote}; starting from defaults.");
-        return values;
+        return load;
     }
 
-    /// <summary>Throws IOException or UnauthorizedAccessException when the disk refuses; the old file is then untouched.</summary>
-    public void Write(IReadOnlyDictionary<string, StoredValue> values)
+    /// <summary>
+    /// Throws IOException or UnauthorizedAccessException when the disk refuses; the old file is then untouched.
+    /// With <paramref name="keepOld"/> the file on disk is moved aside instead of becoming the backup.
+    /// </summary>
+    public void Write(IReadOnlyDictionary<string, StoredValue> values, bool keepOld)
     {
         Directory.CreateDirectory(Folder);
         var bytes = Serialize(values);
+        ClearTemp();
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew never writes through whatever appeared at the temporary path meanwhile.
+            using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(true);
             }
-            switch (Read(FilePath, out _, out var problem))
+            var state = Read(FilePath, new Dictionary<string, StoredValue>(), new List<(string, string)>(), out var problem);
+            if (state == State.Good && keepOld)
             {
-                case State.Good:
-                    File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-                    break;
-                case State.Damaged:
-                    // Damaged since it was loaded: keep it for inspection, and keep the backup we have.
-                    var (moved, note) = MoveAside(FilePath);
-                    Log.Write($"Stored settings: {FileName} is damaged ({problem}); {note}.");
-                    if (!moved) throw new IOException($"{FilePath} is damaged and could not be moved aside.");
-                    File.Move(TempPath, FilePath, overwrite: true);
-                    break;
-                default:
-                    File.Move(TempPath, FilePath, overwrite: true);
-                    break;
+                var (moved, note) = MoveAside(FilePath);
+                Log.Write($"Stored settings: {FileName} had entries that could not be kept; {note}.");
+                if (!moved) throw new IOException($"{FilePath} could not be moved aside.");
+                File.Move(TempPath, FilePath, overwrite: true);
             }
+            else if (state == State.Good)
+            {
+                ClearBackupPath();
+                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            }
+            else if (state == State.Damaged)
+            {
+                // Damaged since it was loaded: keep it for inspection, and keep the backup we have.
+                var (moved, note) = MoveAside(FilePath);
+                Log.Write($"Stored settings: {FileName} is damaged ({problem}); {note}.");
+                if (!moved) throw new IOException($"{FilePath} is damaged and could not be moved aside.");
+                File.Move(TempPath, FilePath, overwrite: true);
+            }
+            else File.Move(TempPath, FilePath, overwrite: true);
         }
         catch
         {
@@ -92,27 +129,60 @@ internal sealed class SettingsFile
         FolderSync.Flush(Folder);
     }
 
+    // A file left by an interrupted save is ours to remove; anything else there is moved aside, not written through.
+    void ClearTemp()
+    {
+        switch (PathKinds.Of(TempPath, followLinks: false))
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.File:
+                File.Delete(TempPath);
+                return;
+            default:
+                var (moved, note) = MoveAside(TempPath);
+                Log.Write($"Stored settings: something other than a file stood at {TempPath}; {note}.");
+                if (!moved) throw new IOException($"{TempPath} is in the way and could not be moved aside.");
+                return;
+        }
+    }
+
+    // Renaming the old file onto a folder fails; the folder is moved aside so the save goes on.
+    void ClearBackupPath()
+    {
+        var kind = PathKinds.Of(BackupPath, followLinks: false);
+        if (kind is PathKind.Missing or PathKind.File) return;
+        var (moved, note) = MoveAside(BackupPath);
+        Log.Write($"Stored settings: something other than a file stood at {BackupPath}; {note}.");
+        if (!moved) throw new IOException($"{BackupPath} is in the way and could not be moved aside.");
+    }
+
     void DeleteTemp()
     {
         try
         {
-            if (File.Exists(TempPath)) File.Delete(TempPath);
+            if (PathKinds.Of(TempPath, followLinks: false) == PathKind.File) File.Delete(TempPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }
 
-    static State Read(string path, out Dictionary<string, StoredValue> values, out string problem)
+    static State Read(string path, Dictionary<string, StoredValue> values, List<(string key, string what)> rejected, out string problem)
     {
-        values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        values.Clear();
         problem = "";
-        if (Directory.Exists(path))
+        switch (PathKinds.Of(path, followLinks: true))
         {
-            problem = "it is a folder";
-            return State.Damaged;
+            case PathKind.Missing:
+                return State.Missing;
+            case PathKind.Folder:
+                problem = "it is a folder";
+                return State.Damaged;
+            case PathKind.Other:
+                problem = "it is not a regular file";
+                return State.Damaged;
         }
-        if (!File.Exists(path)) return State.Missing;
         byte[] bytes;
         try
         {
@@ -132,20 +202,27 @@ internal sealed class SettingsFile
             problem = $"unreadable: {e.Message}";
             return State.Damaged;
         }
-        return TryParse(bytes, values, out problem) ? State.Good : State.Damaged;
+        return TryParse(bytes, values, rejected, out problem) ? State.Good : State.Damaged;
     }
 
-    internal static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> into, out string problem)
+    /// <summary>
+    /// False when the bytes are no JSON object at all. Entries that are neither a 32-bit whole number nor text go to
+    /// <paramref name="rejected"/> with what they held; the rest are read.
+    /// </summary>
+    internal static bool TryParse(byte[] bytes, Dictionary<string, StoredValue> into, List<(string key, string what)> rejected, out string problem)
     {
         problem = "";
-        if (bytes.Length == 0)
+        // Editors on some systems start a UTF-8 file with a byte-order mark; the reader does not take it.
+        var json = bytes.AsSpan();
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        if (json.IsEmpty)
         {
             problem = "empty";
             return false;
         }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(json.ToArray());
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -154,24 +231,44 @@ internal sealed class SettingsFile
             }
             foreach (var entry in root.EnumerateObject())
             {
-                var value = entry.Value;
-                if (value.ValueKind == JsonValueKind.String) into[entry.Name] = StoredValue.Of(value.GetString()!);
-                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)) into[entry.Name] = StoredValue.Of(number);
-                else
-                {
-                    into.Clear();
-                    problem = "a value is neither a 32-bit whole number nor text";
-                    return false;
-                }
+                if (TryValue(entry.Value, out var value)) into[entry.Name] = value;
+                else rejected.Add((entry.Name, Describe(entry.Value)));
             }
             return true;
         }
         catch (JsonException)
         {
             into.Clear();
+            rejected.Clear();
             problem = "not valid JSON";
             return false;
         }
+    }
+
+    // 1000.0 and 1e3 are the whole number 1000 however they are written.
+    static bool TryValue(JsonElement value, out StoredValue stored)
+    {
+        stored = default;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                stored = StoredValue.Of(value.GetString()!);
+                return true;
+            case JsonValueKind.Number when value.TryGetInt32(out int number):
+                stored = StoredValue.Of(number);
+                return true;
+            case JsonValueKind.Number when value.TryGetDecimal(out decimal d) && d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue:
+                stored = StoredValue.Of((int)d);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static string Describe(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
 
     internal static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values)
@@ -193,15 +290,15 @@ internal sealed class SettingsFile
         return buffer.ToArray();
     }
 
-    /// <summary>Renames a damaged file to a timestamped name beside it and says where it went.</summary>
+    /// <summary>Renames a damaged file (or whatever stands in the way) to a timestamped name beside it and says where it went.</summary>
     static (bool moved, string note) MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        for (int n = 1; PathKinds.Of(target, followLinks: false) != PathKind.Missing; n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, target);
+            if (PathKinds.Of(path, followLinks: false) == PathKind.Folder) Directory.Move(path, target);
             else File.Move(path, target);
             return (true, $"kept it as {target}");
         }

@@ -29,6 +29,9 @@ public static class StoredSettings
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>What the player should be told about lost, set-aside or unsaved progress, once; null when all is well.</summary>
+    public static string? TakeNotice() => store?.TakeNotice();
+
     /// <summary>Writes to disk now. The host also calls it when the game closes.</summary>
     public static bool Save() => store?.Save() ?? true;
 

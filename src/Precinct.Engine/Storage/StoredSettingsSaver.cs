@@ -1,6 +1,6 @@
 namespace Precinct.Engine;
 
-/// <summary>Drives the stored settings' saves from a world's frames, its pause notification and its quit request.</summary>
+/// <summary>Drives the stored settings' saves from a world's frames, its pause and focus notifications and its quit request.</summary>
 public sealed class StoredSettingsSaver : WorldService
 {
     bool listening;
@@ -12,6 +12,10 @@ public sealed class StoredSettingsSaver : WorldService
         World.ApplicationPaused += paused =>
         {
             if (paused) StoredSettings.Save();
+        };
+        World.ApplicationFocusChanged += hasFocus =>
+        {
+            if (!hasFocus) StoredSettings.Save();
         };
         World.QuitRequested += () => StoredSettings.Save();
     }

@@ -11,6 +11,12 @@ public sealed class Button : Selectable
     /// <summary>A key that clicks this button while it is shown; the drawing shows the key on the button.</summary>
     public KeyCode shortcut = KeyCode.None;
 
+    /// <summary>
+    /// A named button of the virtual layer that clicks this button when it goes down, so the shortcut follows the
+    /// player's key bindings; the drawing shows the key bound to it.
+    /// </summary>
+    public string shortcutButton = "";
+
     /// <summary>Clicks it as the player would; false when it is not interactable.</summary>
     public bool Click()
     {
@@ -23,4 +29,6 @@ public sealed class Button : Selectable
     {
         if (over) Click();
     }
+
+    internal override void Submit() => Click();
 }

@@ -22,6 +22,12 @@ public sealed class Canvas : Component
     /// <summary>World canvases: world units per reference pixel, before the object's own scale.</summary>
     public float worldUnitsPerPixel = 0.01f;
 
+    /// <summary>
+    /// Whether the arrow keys and Tab may move the focus onto its widgets. A heads-up display over play turns it off,
+    /// so walking with the arrow keys never lands on its buttons; its shortcuts still work.
+    /// </summary>
+    public bool navigable = true;
+
     /// <summary>Screen pixels per reference pixel for a window of this size (screen canvases).</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

@@ -14,9 +14,13 @@ public abstract class Selectable : Component
 
     [NonSerialized] internal bool hovered;
     [NonSerialized] internal bool pressed;
+    [NonSerialized] internal bool focused;
 
     public bool isHovered => hovered;
     public bool isPressed => pressed;
+
+    /// <summary>Holds the keyboard and gamepad focus, shown to the player.</summary>
+    public bool isFocused => focused;
 
     public bool IsInteractable() => interactable && isActiveAndEnabled;
 
@@ -29,7 +33,7 @@ public abstract class Selectable : Component
         {
             if (!IsInteractable()) return colors.disabledColor;
             if (pressed) return colors.pressedColor;
-            return hovered ? colors.highlightedColor : colors.normalColor;
+            return hovered || focused ? colors.highlightedColor : colors.normalColor;
         }
     }
 
@@ -41,4 +45,10 @@ public abstract class Selectable : Component
 
     /// <summary>The pointer came up; <paramref name="over"/> says whether it was still over this widget.</summary>
     internal virtual void PointerUp(bool over) { }
+
+    /// <summary>Return or the gamepad's confirm button while focused.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>Left (-1) or right (+1) while focused; true when the widget used it, so focus does not move.</summary>
+    internal virtual bool Step(int direction) => false;
 }

@@ -20,6 +20,10 @@ public sealed class Slider : Selectable
     public UIRect? handleRect;
 
     public SliderEvent onValueChanged = new();
+
+    /// <summary>How far one press of left or right moves it while focused; 0 means a twentieth of the range (or 1 for whole numbers).</summary>
+    public float keyStep;
+
     float stored;
 
     public float value
@@ -84,6 +88,19 @@ public sealed class Slider : Selectable
     {
         if (axis == 0) v.X = x;
         else v.Y = x;
+    }
+
+    internal override bool Step(int direction)
+    {
+        if (!IsInteractable()) return false;
+        float step = keyStep > 0f ? keyStep : wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 20f;
+        if (Vertical) return false;
+        // Toward the maximum is right unless the bar runs the other way; the result lands on the grid of steps, so
+        // values read as round numbers after a few presses.
+        if (maxValue < minValue) step = -step;
+        int d = Reversed ? -direction : direction;
+        value = minValue + (MathF.Round((value - minValue) / step) + d) * step;
+        return true;
     }
 
     internal override void PointerDown(Vector2 screen) => PointerDrag(screen);

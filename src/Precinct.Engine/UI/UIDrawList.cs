@@ -17,10 +17,19 @@ public sealed class UIDrawList
     /// <summary>Buttons and sliders on shown objects, in draw order.</summary>
     public List<Selectable> Selectables { get; } = new();
 
+    /// <summary>The topmost shown <see cref="ModalPanel"/>, or null.</summary>
+    public ModalPanel? TopPanel { get; private set; }
+
+    // Where the top panel begins in the lists: what comes before lies beneath it.
+    int firstReachableSelectable;
+    int firstReachableEntry;
+
     public void Build(World world)
     {
         Entries.Clear();
         Selectables.Clear();
+        TopPanel = null;
+        firstReachableSelectable = firstReachableEntry = 0;
         world.CollectComponents(canvases);
         if (canvases.Count == 0) return;
         SortByOrder(canvases);
@@ -62,6 +71,13 @@ public sealed class UIDrawList
             var ui = o.GetComponent<UIRect>();
             if (ui != null) rect = ui.Layout(rect);
         }
+        var panel = o.GetComponent<ModalPanel>();
+        if (panel != null && panel.enabled && !inWorld)
+        {
+            TopPanel = panel;
+            firstReachableEntry = Entries.Count;
+            if (panel.holdsKeys) firstReachableSelectable = Selectables.Count;
+        }
         var selectable = o.GetComponent<Selectable>();
         if (selectable != null && selectable.enabled)
         {
@@ -100,13 +116,26 @@ public sealed class UIDrawList
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), rect, origin, scale, owner, inWorld, false);
     }
 
+    /// <summary>Whether a listed widget is on or above the top panel that holds the keys, where keys and focus reach it.</summary>
+    public bool IsReachable(Selectable s)
+    {
+        for (int i = Selectables.Count - 1; i >= firstReachableSelectable; i--)
+        {
+            if (ReferenceEquals(Selectables[i], s)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The listed widgets the keys reach: those from the top panel that holds the keys on.</summary>
+    public int FirstReachable => firstReachableSelectable;
+
     /// <summary>
     /// The widget under a window pixel: the top-most graphic there that takes the pointer decides, so a panel over
-    /// a button shields it. Returns that graphic's button or slider, or null.
+    /// a button shields it, and nothing beneath the top panel is hit. Returns that graphic's button or slider, or null.
     /// </summary>
     public Selectable? HitTest(Vector2 screen)
     {
-        for (int i = Entries.Count - 1; i >= 0; i--)
+        for (int i = Entries.Count - 1; i >= firstReachableEntry; i--)
         {
             var e = Entries[i];
             if (e.inWorld || !e.graphic.raycastTarget || !e.rect.Contains(screen)) continue;

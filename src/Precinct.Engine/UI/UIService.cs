@@ -1,37 +1,62 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>
-/// The pointer and keyboard side of the interface. Each frame, after the updates: the top-most interactable widget
-/// under the pointer is hovered; the left button going down presses it; coming up over the same one clicks it (a
-/// slider follows the pointer while held). A shortcut key clicks the top-most shown, interactable button bound to
-/// it. While the pointer is locked for mouse look, only shortcuts work.
+/// The pointer, keyboard and gamepad side of the interface. Each frame, after the updates: the top-most interactable
+/// widget under the pointer is hovered; the left button going down presses it; coming up over the same one clicks it
+/// (a slider follows the pointer while held). A shortcut key, or the named button a button follows, clicks the
+/// top-most shown, interactable button bound to it. The arrow keys and Tab (or a gamepad's pad) move a visible focus
+/// between widgets, Return (or the pad's confirm button) presses the focused one, left and right move a focused
+/// slider, and the pad's back button clicks the button whose shortcut is Esc. The topmost shown
+/// <see cref="ModalPanel"/> takes all of it: nothing beneath it is reached. While the pointer is locked for mouse look
+/// and no panel is shown, only shortcuts work.
 /// </summary>
 public sealed class UIService : WorldService
 {
+    // Named buttons of the virtual layer that a gamepad presses to work the menus.
+    public const string NavigateUp = "UI Up";
+    public const string NavigateDown = "UI Down";
+    public const string NavigateLeft = "UI Left";
+    public const string NavigateRight = "UI Right";
+    public const string SubmitButton = "UI Submit";
+    public const string CancelButton = "UI Cancel";
+
     static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly UIDrawList list = new();
     readonly bool[] keyTaken = new bool[KeyCount];
+    readonly HashSet<string> namesTaken = new(StringComparer.Ordinal);
     Selectable? hovered;
     Selectable? pressed;
+    Selectable? focus;
+    bool focusShown;
 
     /// <summary>What was laid out for this frame's pointer handling.</summary>
     public UIDrawList DrawList => list;
 
     public Selectable? hoveredSelectable => hovered;
 
+    /// <summary>The widget with the visible keyboard and gamepad focus, or null while none is shown.</summary>
+    public Selectable? focusedSelectable => focusShown ? focus : null;
+
     public override void Frame(float dt)
     {
         var input = World.GetService<InputState>();
         list.Build(World);
-        HandlePointer(input);
+        input.uiHasPointer = list.TopPanel != null;
+        bool pointerFree = input.focused && (input.cursorLockState == CursorLockMode.None || list.TopPanel != null);
+        KeepFocusReachable();
+        HandlePointer(input, pointerFree);
+        if (pointerFree) HandleNavigation(input);
         HandleShortcuts(input);
+        Array.Clear(keyTaken);
+        namesTaken.Clear();
     }
 
-    void HandlePointer(InputState input)
+    void HandlePointer(InputState input, bool pointerFree)
     {
         Selectable? over = null;
-        bool pointerFree = input.cursorLockState == CursorLockMode.None && input.focused;
         if (pointerFree)
         {
             var hit = list.HitTest(input.pointerPosition);
@@ -39,7 +64,7 @@ public sealed class UIService : WorldService
         }
         SetHovered(over);
 
-        if (pressed != null && (!pointerFree || !pressed.IsInteractable()))
+        if (pressed != null && (!pointerFree || !pressed.IsInteractable() || !list.IsReachable(pressed)))
         {
             Release(false);
         }
@@ -47,6 +72,8 @@ public sealed class UIService : WorldService
         {
             pressed = over;
             pressed.pressed = true;
+            // The pointer takes over: the focus follows it but is no longer shown.
+            SetFocus(over, false);
             pressed.PointerDown(input.pointerPosition);
         }
         if (pressed != null)
@@ -72,33 +99,217 @@ public sealed class UIService : WorldService
         p.PointerUp(over);
     }
 
+    void HandleNavigation(InputState input)
+    {
+        if (input.GetButtonDown(CancelButton)) ClickShortcut(input, KeyCode.Escape);
+
+        bool enter = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
+        bool padSubmit = input.GetButtonDown(SubmitButton);
+        if ((enter || padSubmit) && focusShown && focus != null)
+        {
+            keyTaken[(int)KeyCode.Return] = keyTaken[(int)KeyCode.KeypadEnter] = true;
+            focus.Submit();
+        }
+        else if (padSubmit && !ClickShortcut(input, KeyCode.Return))
+        {
+            ShowDefaultFocus();
+        }
+
+        int dx = 0, dy = 0;
+        if (Pressed(input, KeyCode.UpArrow, NavigateUp)) dy = 1;
+        else if (Pressed(input, KeyCode.DownArrow, NavigateDown)) dy = -1;
+        else if (Pressed(input, KeyCode.LeftArrow, NavigateLeft)) dx = -1;
+        else if (Pressed(input, KeyCode.RightArrow, NavigateRight)) dx = 1;
+        if (dx != 0 || dy != 0)
+        {
+            if (!focusShown || focus == null) ShowDefaultFocus();
+            else if (dx == 0 || !focus.Step(dx)) Move(new Vector2(dx, dy));
+        }
+
+        if (input.GetKeyDown(KeyCode.Tab))
+        {
+            bool back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            if (!focusShown || focus == null) ShowDefaultFocus();
+            else Cycle(back ? -1 : 1);
+        }
+    }
+
+    // An arrow key moves the focus unless a button on screen has it as its shortcut; the pad's arrows always do.
+    bool Pressed(InputState input, KeyCode key, string padButton)
+    {
+        if (input.GetButtonDown(padButton)) return true;
+        if (!input.GetKeyDown(key) || ShortcutOwner(key) != null) return false;
+        keyTaken[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>Clicks <paramref name="button"/> as its key would: only while it is shown, interactable and no panel
+    /// above it holds the keys. Says whether it did.</summary>
+    public bool Press(Button button)
+    {
+        if (!button.IsInteractable() || !list.IsReachable(button)) return false;
+        button.Click();
+        return true;
+    }
+
+    Button? ShortcutOwner(KeyCode key)
+    {
+        var all = list.Selectables;
+        for (int i = all.Count - 1; i >= list.FirstReachable; i--)
+        {
+            if (all[i] is Button b && b.shortcut == key && b.IsInteractable()) return b;
+        }
+        return null;
+    }
+
+    bool ClickShortcut(InputState input, KeyCode key)
+    {
+        var b = ShortcutOwner(key);
+        if (b == null || keyTaken[(int)key]) return false;
+        keyTaken[(int)key] = true;
+        b.Click();
+        return true;
+    }
+
     void HandleShortcuts(InputState input)
     {
-        if (!input.AnyKeyDown) return;
         var all = list.Selectables;
-        for (int i = all.Count - 1; i >= 0; i--)
+        bool anyKey = input.AnyKeyDown;
+        for (int i = all.Count - 1; i >= list.FirstReachable; i--)
         {
-            if (all[i] is not Button b || b.shortcut == KeyCode.None || keyTaken[(int)b.shortcut]) continue;
-            if (!input.GetKeyDown(b.shortcut) || !b.IsInteractable()) continue;
-            keyTaken[(int)b.shortcut] = true;
-            b.Click();
+            if (all[i] is not Button b || !b.IsInteractable()) continue;
+            if (anyKey && b.shortcut != KeyCode.None && !keyTaken[(int)b.shortcut] && input.GetKeyDown(b.shortcut))
+            {
+                keyTaken[(int)b.shortcut] = true;
+                b.Click();
+            }
+            else if (b.shortcutButton.Length > 0 && input.GetButtonDown(b.shortcutButton) && namesTaken.Add(b.shortcutButton))
+            {
+                b.Click();
+            }
         }
-        Array.Clear(keyTaken);
+    }
+
+    // ---- focus ----------------------------------------------------------------------------------
+
+    static bool CanFocus(Selectable s) => s.IsInteractable() && (s.GetComponentInParent<Canvas>()?.navigable ?? true);
+
+    void KeepFocusReachable()
+    {
+        if (focus == null || (CanFocus(focus) && list.IsReachable(focus))) return;
+        bool shown = focusShown;
+        SetFocus(null, false);
+        // A keyboard player follows into the panel that opened or back to the one beneath.
+        if (shown) ShowDefaultFocus();
+    }
+
+    void SetFocus(Selectable? s, bool shown)
+    {
+        if (focus != null) focus.focused = false;
+        focus = s;
+        focusShown = shown && s != null;
+        if (focus != null) focus.focused = focusShown;
+    }
+
+    /// <summary>The button that Return clicks, or else the first widget the keys reach.</summary>
+    void ShowDefaultFocus()
+    {
+        var all = list.Selectables;
+        Selectable? first = null;
+        for (int i = list.FirstReachable; i < all.Count; i++)
+        {
+            var s = all[i];
+            if (!CanFocus(s)) continue;
+            if (s is Button { shortcut: KeyCode.Return })
+            {
+                SetFocus(s, true);
+                return;
+            }
+            first ??= s;
+        }
+        SetFocus(first, true);
+    }
+
+    /// <summary>Moves the focus to the nearest widget in a direction (y upward), preferring ones in line.</summary>
+    void Move(Vector2 direction)
+    {
+        if (!Centre(focus!, out var from)) return;
+        var all = list.Selectables;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = list.FirstReachable; i < all.Count; i++)
+        {
+            var s = all[i];
+            if (ReferenceEquals(s, focus) || !CanFocus(s) || !Centre(s, out var to)) continue;
+            var d = to - from;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best != null) SetFocus(best, true);
+    }
+
+    /// <summary>The next (or previous) widget in draw order, round to the first.</summary>
+    void Cycle(int step)
+    {
+        var all = list.Selectables;
+        int count = all.Count - list.FirstReachable;
+        if (count <= 0) return;
+        int at = all.IndexOf(focus!) - list.FirstReachable;
+        for (int n = 1; n <= count; n++)
+        {
+            var s = all[list.FirstReachable + ((at + step * n) % count + count) % count];
+            if (!CanFocus(s)) continue;
+            SetFocus(s, true);
+            return;
+        }
+    }
+
+    static bool Centre(Selectable s, out Vector2 centre)
+    {
+        var ui = s.GetComponent<UIRect>();
+        centre = default;
+        if (ui == null) return false;
+        var r = ui.GetScreenRect();
+        centre = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        return true;
     }
 
     /// <summary>
-    /// The first shown, interactable button in draw order whose object is named so or which calls an operation of
-    /// that name; laid out afresh, so it answers for the interface as it is now.
+    /// The first shown, interactable button in draw order, on or above the top panel, whose object is named so or
+    /// which calls an operation of that name; laid out afresh, so it answers for the interface as it is now.
     /// </summary>
     public Button? FindButton(string nameOrOperation)
     {
         list.Build(World);
-        foreach (var s in list.Selectables)
+        var all = list.Selectables;
+        for (int i = list.FirstReachable; i < all.Count; i++)
         {
-            if (s is Button b && b.IsInteractable() && (b.name == nameOrOperation || b.onClick.Calls(nameOrOperation))) return b;
+            if (all[i] is Button b && b.IsInteractable() && (b.name == nameOrOperation || b.onClick.Calls(nameOrOperation))) return b;
         }
         return null;
     }
+
+    /// <summary>A shown, interactable widget (button or slider) on or above the top panel whose object is named so, or null.</summary>
+    public Selectable? FindSelectable(string name)
+    {
+        list.Build(World);
+        var all = list.Selectables;
+        for (int i = list.FirstReachable; i < all.Count; i++)
+        {
+            if (all[i].IsInteractable() && all[i].name == name) return all[i];
+        }
+        return null;
+    }
+
+    /// <summary>Gives the visible focus to a widget, as the arrow keys would.</summary>
+    public void Focus(Selectable s) => SetFocus(s, true);
 
     /// <summary>A shown text widget whose text contains this, or null.</summary>
     public Text? FindText(string shown)

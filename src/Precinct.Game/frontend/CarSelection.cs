@@ -124,6 +124,7 @@ public sealed class CarSelection : Component
     public void next()
     {
         Click(clickSound1);
+        StoredSettings.SetInt(PrefsKeys.LastOfficer, Counter);
         Panels.Show(LoadingDailog, true);
         StartCoroutine(Loading(SceneNames.GunSelection));
         if (Platform.IsMobile) AdService.Instance.ShowInterstitial(1);
@@ -142,6 +143,30 @@ public sealed class CarSelection : Component
         asyncLevelLoad = world.LoadSceneAsync(LevelName);
         yield return asyncLevelLoad;
     }
+
+    /// <summary>
+    /// The officer the city starts with: the one chosen on this screen in this run, else (the garage and the level
+    /// board skip the screen) the one last taken on from it; an officer the player does not own gives way to the
+    /// free one. An index no officer has is left for the city to handle.
+    /// </summary>
+    public static int Chosen
+    {
+        get
+        {
+            // The screen's component is gone with its scene; its choice is still read, as the city does.
+            if (instance is { } selection && (selection.Counter is < 0 or > 2 || Owned(selection.Counter))) return selection.Counter;
+            int last = StoredSettings.GetInt(PrefsKeys.LastOfficer);
+            return Owned(last) ? last : 0;
+        }
+    }
+
+    static bool Owned(int character) => character switch
+    {
+        0 => true,
+        1 => StoredSettings.GetInt(PrefsKeys.PoliceMan2) == 1,
+        2 => StoredSettings.GetInt(PrefsKeys.PoliceMan3) == 1,
+        _ => false,
+    };
 
     void Click(AudioClip? clip)
     {

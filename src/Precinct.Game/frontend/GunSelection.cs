@@ -122,7 +122,8 @@ public sealed class GunSelection : Component
         Panels.Show(unAableToPurchase, false);
     }
 
-    void GunInventorySaved()
+    /// <summary>Every owned gun into the kept weapon list, in index order; the level board calls it for the garage route.</summary>
+    public static void GunInventorySaved()
     {
         for (int gun = 1; gun <= LastGun; gun++)
         {
@@ -131,7 +132,7 @@ public sealed class GunSelection : Component
     }
 
     // A gun's weapon-list entry is its index on this screen.
-    void WeaponAdder(int temp)
+    static void WeaponAdder(int temp)
     {
         var holder = DataHolderScript.Instance;
         if (holder != null && !holder.weaonHolder.Contains(temp)) holder.weaonHolder.Add(temp);

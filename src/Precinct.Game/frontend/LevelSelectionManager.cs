@@ -20,6 +20,8 @@ public sealed class LevelSelectionManager : Component
 
     protected override void Start()
     {
+        // The garage leads here past the gun screen: the owned guns go on to the city all the same.
+        GunSelection.GunInventorySaved();
         unlockedlevel = StoredSettings.GetInt(PrefsKeys.LevelsDone);
         for (int k = 0; k <= unlockedlevel && k < levelbtns.Length; k++)
         {

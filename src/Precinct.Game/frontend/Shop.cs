@@ -10,7 +10,7 @@ public static class Shop
     {
         int cash = StoredSettings.GetInt(PrefsKeys.CashReward);
         if (cash < price) return false;
-        StoredSettings.SetInt(PrefsKeys.CashReward, cash - price);
+        StoredSettings.SetInt(PrefsKeys.CashReward, MathUtil.AddSaturated(cash, -price));
         StoredSettings.SetInt(key, 1);
         return true;
     }

@@ -73,8 +73,8 @@ public sealed class GameManager : Component
     SceneObject? detectedHeli, detectedHeliLand, detectedTank;
 #pragma warning restore CS0169, CS0414
 
-    /// <summary>The selected character, 0 when the selection scene never ran in this process.</summary>
-    public static int SelectedCharacter => CarSelection.instance is { } selection ? selection.Counter : 0;
+    /// <summary>The selected character (see <see cref="CarSelection.Chosen"/>).</summary>
+    public static int SelectedCharacter => CarSelection.Chosen;
 
     protected override void Awake() => instance = this;
 

@@ -7,6 +7,6 @@ public sealed class HeliLand : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.layer == Layers.Helicopter) GameManager.instance?.heliLand(other.sceneObject);
+        if (other.sceneObject.layer == GameLayers.Helicopter) GameManager.instance?.heliLand(other.sceneObject);
     }
 }

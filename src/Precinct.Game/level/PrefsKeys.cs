@@ -28,6 +28,9 @@ public static class PrefsKeys
     public const string LastPlayedDate = "LastPlayedDate";
     public const string ContinousDays = "ContinousDays";
 
+    /// <summary>The officer last taken on from the character screen, for routes into the city that skip that screen.</summary>
+    public const string LastOfficer = "LastOfficer";
+
     /// <summary>"Vehicle" + n + "Unlocked", n in plain decimal (vehicle 0: "Vehicle0Unlocked").</summary>
     public static string VehicleUnlocked(int vehicle) => "Vehicle" + vehicle.ToString(CultureInfo.InvariantCulture) + "Unlocked";
 }

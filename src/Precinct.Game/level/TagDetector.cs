@@ -64,7 +64,7 @@ public sealed class TagDetector : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.sceneObject;
-        if (o.layer == Layers.Pedestrians) Walk(o, true);
+        if (o.layer == GameLayers.Pedestrians) Walk(o, true);
         if (string.IsNullOrEmpty(o.tag) || !TagTable.TryGetValue(o.tag, out int row)) return;
         var game = GameManager.instance;
         // A pick-up already taken this step, or a player past saving, takes nothing more.
@@ -77,7 +77,7 @@ public sealed class TagDetector : Component
     protected override void OnTriggerExit(Collider other)
     {
         var o = other.sceneObject;
-        if (o.layer == Layers.Pedestrians) Walk(o, false);
+        if (o.layer == GameLayers.Pedestrians) Walk(o, false);
     }
 
     static void Walk(SceneObject pedestrian, bool on)
@@ -220,10 +220,10 @@ public sealed class TagDetector : Component
         }
         switch (other.sceneObject.layer)
         {
-            case Layers.Runners when speed > 25f:
+            case GameLayers.Runners when speed > 25f:
                 other.GetComponentInParent<SpookyRunner>()?.ReduceEnemyHealth(2f * speed);
                 break;
-            case Layers.Robots when bike ? speed > 30f : speed > 50f:
+            case GameLayers.Robots when bike ? speed > 30f : speed > 50f:
                 other.GetComponentInParent<EnemyFireGroundedRobot>()?.ReduceEnemyHealth(bike ? 40f : 50f);
                 break;
         }

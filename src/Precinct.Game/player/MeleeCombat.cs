@@ -14,7 +14,7 @@ public sealed class MeleeCombat : Component
     {
         var target = other.sceneObject;
         if (target.CompareTag(RobotTag)) target.GetComponent<EnemyFireGroundedRobot>()?.ReduceEnemyHealth(meleeAttackDamageAmt);
-        else if (target.layer == Layers.Pedestrians) target.GetComponent<CiviliansAI>()?.GetDamage(meleeAttackDamageAmt);
+        else if (target.layer == GameLayers.Pedestrians) target.GetComponent<CiviliansAI>()?.GetDamage(meleeAttackDamageAmt);
         else return;
         GetComponent<AudioSource>()?.PlayOneShot(kickHit_SFX);
     }

@@ -343,14 +343,14 @@ public sealed class PlayerController : Component
         bool hurt = false;
         switch (target.layer)
         {
-            case Layers.TrafficVehicles: hurt = Hurt(target.GetComponent<Blast>(), GunDamage); break;
-            case Layers.Dirt: Impact(ps_Dirt, hit.point); break;
-            case Layers.Wood: Impact(ps_Wood, hit.point); break;
-            case Layers.Metal: Impact(ps_Metal, hit.point); break;
-            case Layers.Concrete: Impact(ps_Concrete, hit.point); break;
-            case Layers.Robots: hurt = Hurt(target.GetComponent<EnemyFireGroundedRobot>(), bulletDamage); break;
-            case Layers.Runners: hurt = Hurt(target.GetComponent<SpookyRunner>(), bulletDamage); break;
-            case Layers.Pedestrians: hurt = Hurt(target.GetComponent<CiviliansAI>(), GunDamage); break;
+            case GameLayers.TrafficVehicles: hurt = Hurt(target.GetComponent<Blast>(), GunDamage); break;
+            case GameLayers.Dirt: Impact(ps_Dirt, hit.point); break;
+            case GameLayers.Wood: Impact(ps_Wood, hit.point); break;
+            case GameLayers.Metal: Impact(ps_Metal, hit.point); break;
+            case GameLayers.Concrete: Impact(ps_Concrete, hit.point); break;
+            case GameLayers.Robots: hurt = Hurt(target.GetComponent<EnemyFireGroundedRobot>(), bulletDamage); break;
+            case GameLayers.Runners: hurt = Hurt(target.GetComponent<SpookyRunner>(), bulletDamage); break;
+            case GameLayers.Pedestrians: hurt = Hurt(target.GetComponent<CiviliansAI>(), GunDamage); break;
         }
         if (hurt) crosshair?.MarkHit();
     }
@@ -361,10 +361,10 @@ public sealed class PlayerController : Component
         var target = hit.collider.sceneObject;
         bool hurt = target.layer switch
         {
-            Layers.TrafficVehicles => Hurt(target.GetComponent<Blast>(), BazookaDamage),
-            Layers.Robots => Hurt(target.GetComponent<EnemyFireGroundedRobot>(), BazookaDamage),
-            Layers.Runners => Hurt(target.GetComponent<SpookyRunner>(), BazookaDamage),
-            Layers.Pedestrians => Hurt(target.GetComponent<CiviliansAI>(), BazookaDamage),
+            GameLayers.TrafficVehicles => Hurt(target.GetComponent<Blast>(), BazookaDamage),
+            GameLayers.Robots => Hurt(target.GetComponent<EnemyFireGroundedRobot>(), BazookaDamage),
+            GameLayers.Runners => Hurt(target.GetComponent<SpookyRunner>(), BazookaDamage),
+            GameLayers.Pedestrians => Hurt(target.GetComponent<CiviliansAI>(), BazookaDamage),
             _ => false,
         };
         if (hurt) crosshair?.MarkHit();
@@ -452,14 +452,14 @@ public sealed class PlayerController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.layer != Layers.Water) return;
+        if (other.sceneObject.layer != GameLayers.Water) return;
         anim?.SetBool("Swimming", true);
         anim?.SetFloat("SwimAnimation", 2f);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.sceneObject.layer == Layers.Water) anim?.SetBool("Swimming", false);
+        if (other.sceneObject.layer == GameLayers.Water) anim?.SetBool("Swimming", false);
     }
 
     public void PlayMeleeAttackSound() => myAudio?.PlayOneShot(meleeAttackSwap);

@@ -84,8 +84,8 @@ public sealed class UIManager : Component
 
     public void AddToReward(int Popup_Points)
     {
-        inGameCashCount += Popup_Points;
-        StoredSettings.SetInt(PrefsKeys.CashReward, StoredSettings.GetInt(PrefsKeys.CashReward) + inGameCashCount);
+        inGameCashCount = MathUtil.AddSaturated(inGameCashCount, Popup_Points);
+        StoredSettings.SetInt(PrefsKeys.CashReward, MathUtil.AddSaturated(StoredSettings.GetInt(PrefsKeys.CashReward), inGameCashCount));
         ShowCash();
         if (inGameRewardTxt != null)
         {
@@ -163,7 +163,8 @@ public sealed class UIManager : Component
             Panels.Show(resetGameDataDialog, true);
         }
         int reward = game.levelStatsRef != null ? game.levelStatsRef.cashReward : 0;
-        StoredSettings.SetInt(PrefsKeys.CashReward, StoredSettings.GetInt(PrefsKeys.CashReward) + inGameCashCount + reward);
+        int cash = MathUtil.AddSaturated(StoredSettings.GetInt(PrefsKeys.CashReward), inGameCashCount);
+        StoredSettings.SetInt(PrefsKeys.CashReward, MathUtil.AddSaturated(cash, reward));
         SetText(cashRewardTxt, "YOU HAVE EARNED " + Decimal(reward) + " CASH REWARD");
         ShowCash();
         Analytics.NewProgressionEvent(ProgressionStatus.Start, "Mission " + Decimal(game.GALevel) + " Completed");
@@ -210,6 +211,8 @@ public sealed class UIManager : Component
 
     public void OnPause()
     {
+        // A scene change under way is not paused: frozen, its loading panel would hide the pause panel for good.
+        if (loadingScreen != null && loadingScreen.activeSelf) return;
         PlayClick();
         var game = GameManager.instance;
         if (game != null) game.gamePaused = true;

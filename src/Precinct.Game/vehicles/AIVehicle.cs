@@ -19,6 +19,8 @@ public sealed class AIVehicle : Component
     const int BackProbe = 4;
     // A junction whose every exit leads back (or is missing) would draw for ever.
     const int MaxDraws = 64;
+    // Sideways reach of the path a car is about to take, from its centre line: the outer front probes start 1 out.
+    const float PathHalfWidth = 1.5f;
 
     public VehicleStatus vehicleStatus = VehicleStatus.Player;
     public SceneObject? GangJeepDetectCollider;
@@ -72,6 +74,16 @@ public sealed class AIVehicle : Component
 
     Transform Probe => raycastPoint != null ? raycastPoint : transform;
 
+    // Closer than 5 to the front, and ahead in the width of the car's path. Braking for any player within 5 held a
+    // car for minutes beside an officer standing on the pavement next to it.
+    bool PlayerInPath(Vector3 at)
+    {
+        var probe = Probe;
+        if (Vector3.Distance(probe.position, at) >= 5f) return false;
+        var local = probe.InverseTransformPoint(at);
+        return local.Z > 0f && MathF.Abs(local.X) < PathHalfWidth;
+    }
+
     protected override void Start()
     {
         player = TrafficSpawner.instance != null ? TrafficSpawner.instance.player : null;
@@ -104,7 +116,7 @@ public sealed class AIVehicle : Component
 
         bool anyHit = CastProbes(out float bias);
 
-        if (player != null && Vector3.Distance(Probe.position, player.position) < 5f) AIBrake = true;
+        if (player != null && PlayerInPath(player.position)) AIBrake = true;
 
         if (RearGear)
         {

@@ -5,11 +5,13 @@ namespace Precinct.Desktop.Tests;
 /// <summary>
 /// The game's own input scripts, played in a real window on a prepared store: the first run through the front end
 /// into the city, buying the captain, the city phone ringing and starting a mission, the city's helicopter and tank
-/// boarded, flown, driven, fired and left, the city's people: pedestrians on the sidewalks and robots coming down
-/// by parachute, a fight in the city, the grenades running out and paid again by the sponsor card, the bank
-/// robbery won, a patrol car driven, a level lost to gunfire and one to the harbour and each won on a retry, and the
-/// whole game played through from a fresh store. Some end by checking what the store kept.
+/// boarded, flown, driven, fired and left, the city's people (pedestrians on the sidewalks and robots coming down
+/// by parachute), a fight in the city, the grenades running out and paid again by the sponsor card, the bank
+/// robbery won, a patrol car driven, the front end walked by keyboard alone, the officer's rope, swing and
+/// first-person view, the enemy overlay and an air strike, a level lost to gunfire and one to the harbour and each
+/// won on a retry, and the whole game played through from a fresh store. Some end by checking what the store kept.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class GameScriptTests
 {
     public static TheoryData<string, string, string[], string> Scripts => new()
@@ -17,12 +19,16 @@ public sealed class GameScriptTests
         { "FrontEnd/Scripts/first-run.txt", "", [], "" },
         { "FrontEnd/Scripts/buy-captain.txt", """{"CashReward": 1000, "WelcomeReward": 1}""", ["--scene", "MainSelection"], "" },
         { "Level/phone-call.script", "", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "FrontEnd/Scripts/keyboard-only.txt", "", [], "" },
         { "Machines/machines.script", "", ["--scene", "GamePlay", "--speed", "2"], "" },
         { "People/harbour-robots.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "5"], "" },
         { "Combat/city-fight.script", """{"CashReward": 0, "WelcomeReward": 1, "Gun5": 1}""", ["--scene", "GunSelection"], "" },
         { "Combat/grenade-reward.script", "", ["--scene", "GamePlay"], "" },
         { "Missions/bank-robbery.script", "", ["--scene", "GamePlay", "--speed", "5", "--test-steps"], """{"CashReward": "at least 1000", "LevelsDone": 1}""" },
         { "Missions/drive-a-car.script", "", ["--scene", "GamePlay"], "" },
+        { "Abilities/abilities.script", "", ["--scene", "GamePlay"], "" },
+        { "Abilities/overlay.script", """{"CurrentLevel": 5}""", ["--scene", "GamePlay", "--speed", "5"], "" },
+        { "Abilities/air-strike.script", """{"CurrentLevel": 6}""", ["--scene", "GamePlay", "--speed", "3"], "" },
         { "Missions/shot-down-then-retry.script", "", Level, """{"LevelsDone": 1, "CashReward": "at least 1800"}""" },
         { "Missions/drowned-then-retry.script", "", Level, """{"LevelsDone": 1, "CashReward": "at least 2500"}""" },
         // The seven levels' own scripts play inside the playthrough; its options are on its first line.
@@ -54,7 +60,7 @@ public sealed class GameScriptTests
             ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
             ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
         };
-        string file = Path.Combine(RepositoryRoot(), "tests", "Precinct.Game.Tests", script);
+        string file = Path.Combine(GameScripts.Folder, script);
         var result = GameProcess.Run([.. args, .. ArgsOf(file), "--width", "1280", "--height", "720", "--script", file], environment, 600, home);
         Assert.True(result.exitCode == 0, $"{script}: exit code {result.exitCode}\nstderr: {result.stderr}\nstdout tail: {Tail(result.stdout)}");
         Assert.NotEmpty(Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
@@ -70,15 +76,6 @@ public sealed class GameScriptTests
             Assert.True(has && (atLeast ? value.GetInt32() >= want : value.GetInt32() == want),
                 $"{script}: the store keeps {entry.Name} = {(has ? value.ToString() : "nothing")}, not {entry.Value}");
         }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Precinct.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root (Precinct.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
     static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];

@@ -150,4 +150,48 @@ public sealed class InputScriptTests
         Assert.StartsWith("script line 2: ", errors[0]);
         Assert.StartsWith("script line 3: ", errors[1]);
     }
+
+    public static TheoryData<string, string?> Files => new()
+    {
+        { "folder", "it is a folder, not a file" },
+        { "missing", "no such file" },
+        { "endless device", "larger than 1048576 bytes" },
+        { "one byte too many", "larger than 1048576 bytes" },
+        { "as large as allowed", null },
+    };
+
+    // A device or a pipe claims to be empty: the cap holds by what is read, not by what the file says.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_script_is_read_up_to_one_mebibyte_whatever_the_file_claims(string kind, string? problem)
+    {
+        string dir = Directory.CreateTempSubdirectory("precinct-script-read-").FullName;
+        try
+        {
+            string path = kind switch
+            {
+                "folder" => dir,
+                "missing" => Path.Combine(dir, "nowhere.txt"),
+                "endless device" => "/dev/zero",
+                _ => Path.Combine(dir, "big.txt"),
+            };
+            if (kind == "one byte too many") File.WriteAllText(path, new string('#', 1048577));
+            if (kind == "as large as allowed") File.WriteAllText(path, new string('#', 1048576));
+            string? text = InputScript.Read(path, out string? why);
+            Assert.Equal(problem, why);
+            Assert.Equal(problem == null, text != null);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_binary_line_is_quoted_in_printable_form()
+    {
+        InputScript.Parse("wait 1\n\u0001\u0002bin\u0000ary\uFFFD\u001b[31m\n", out var errors);
+        var error = Assert.Single(errors);
+        Assert.Equal("script line 2: unknown step '\\x01\\x02bin\\x00ary\\xFFFD\\x1B[31m' (in \"\\x01\\x02bin\\x00ary\\xFFFD\\x1B[31m\")", error);
+    }
 }

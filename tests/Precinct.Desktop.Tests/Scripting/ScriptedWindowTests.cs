@@ -1,6 +1,7 @@
 namespace Precinct.Desktop.Tests;
 
 /// <summary>The game run with --script in a real window, on the interface check scene.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScriptedWindowTests
 {
     static GameProcess.Result RunScript(string script, out string shot)
@@ -69,5 +70,29 @@ public sealed class ScriptedWindowTests
         Assert.Contains("script line 2: ", result.stderr);
         Assert.DoesNotContain("script line 1", result.stderr);
         Assert.False(File.Exists(shot), "a step ran although the script was malformed");
+    }
+
+    // /dev/zero once ran the game out of memory; a folder was reported as a missing file.
+    [WindowTheory]
+    [InlineData("/dev/zero", "larger than 1048576 bytes")]
+    [InlineData("/tmp", "it is a folder, not a file")]
+    public void A_script_that_cannot_be_one_is_refused_in_one_line_with_exit_code_one(string path, string why)
+    {
+        var result = GameProcess.Run(["--scene", "UiTest", "--width", "640", "--height", "360", "--seconds", "20", "--script", path]);
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains($"script: cannot read {path}: {why}", result.stderr.Split('\n'));
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string dir = Directory.CreateTempSubdirectory("precinct-shot-").FullName;
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "shot.png");
+        var result = GameProcess.Run(["--scene", "UiTest", "--width", "640", "--height", "360", "--seconds", "0.5", "--screenshot", shot]);
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains(result.stderr.Split('\n'), l => l.StartsWith($"precinct: the screenshot could not be written to {shot}", StringComparison.Ordinal));
+        Directory.Delete(dir, true);
     }
 }

@@ -36,9 +36,9 @@ public sealed class KeyBindingTests
     public void AKeyTakenWhereItCountsIsRefused(string context, string action, KeyCode key, string why)
     {
         var b = KeyBindings.Defaults();
-        var problems = b.Set(Action(context, action), [key, KeyCode.P]);
+        var problems = b.Set(Action(context, action), [key, KeyCode.K]);
         Assert.Contains(why, Assert.Single(problems));
-        Assert.Equal([KeyCode.P], b.KeysOf(context, action));
+        Assert.Equal([KeyCode.K], b.KeysOf(context, action));
     }
 
     [Fact]

@@ -27,9 +27,11 @@ public sealed class PlayerSettingsTests
             masterVolume = 0.25f,
             musicVolume = 0f,
             effectsVolume = 0.5f,
+            voiceVolume = 0.75f,
             mouseSensitivity = 2.5f,
+            subtitleSize = 2,
             invertLook = true,
-            windowMode = WindowMode.Fullscreen,
+            windowMode = WindowMode.Borderless,
             windowWidth = 1920,
             windowHeight = 1080,
             frameCap = 144,
@@ -50,6 +52,7 @@ public sealed class PlayerSettingsTests
         Assert.Equal(
             (s.masterVolume, s.musicVolume, s.effectsVolume, s.mouseSensitivity, s.invertLook, s.windowMode, s.windowWidth, s.windowHeight, s.frameCap, s.vsync),
             (back.masterVolume, back.musicVolume, back.effectsVolume, back.mouseSensitivity, back.invertLook, back.windowMode, back.windowWidth, back.windowHeight, back.frameCap, back.vsync));
+        Assert.Equal((0.75f, 2), (back.voiceVolume, back.subtitleSize));
         Assert.Equal(s.ToJson(), back.ToJson());
         Assert.False(File.Exists(path + ".tmp"));
     }
@@ -60,6 +63,8 @@ public sealed class PlayerSettingsTests
     [InlineData("""{ "mouseSensitivity": 0 }""", "mouseSensitivity")]
     [InlineData("""{ "invertLook": "yes" }""", "invertLook")]
     [InlineData("""{ "windowMode": "Maximised" }""", "windowMode")]
+    [InlineData("""{ "voiceVolume": -0.1 }""", "voiceVolume")]
+    [InlineData("""{ "subtitleSize": "Huge" }""", "subtitleSize")]
     [InlineData("""{ "windowWidth": 12.5 }""", "windowWidth")]
     [InlineData("""{ "windowHeight": 100 }""", "windowHeight")]
     [InlineData("""{ "frameCap": 5 }""", "frameCap")]

@@ -15,6 +15,21 @@ public static class GameProcess
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
         string? workingDirectory = null)
     {
+        var info = Info(args, environment, workingDirectory);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the game did not quit within {timeoutSeconds} s; output: {stdout.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the game is started: the built assembly, the arguments, saves in a scratch folder unless told otherwise.</summary>
+    public static ProcessStartInfo Info(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -34,14 +49,6 @@ public static class GameProcess
                 else info.Environment[key] = value;
             }
         }
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"the game did not quit within {timeoutSeconds} s; output: {stdout.Result}");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 }

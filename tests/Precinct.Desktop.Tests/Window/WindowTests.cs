@@ -1,6 +1,7 @@
 namespace Precinct.Desktop.Tests;
 
 /// <summary>The game in a real window: it starts, draws and quits on its own, and what it draws is the right way round.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     static PngImage Screenshot(string scene, float seconds, params string[] more) => Screenshot(scene, seconds, out _, more);

@@ -227,4 +227,58 @@ public class AudioSourceTests
         Assert.Equal(0.625f, f.source.effectiveVolume, 4);
         Assert.Equal(-0.5f, f.source.pan, 4);
     }
+
+    // A listener at the origin facing +Z (right is +X) or turned to face -Z (right is -X); a spatial source with a
+    // full-volume radius of 2 m that falls off no further than 20 m.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 1f, 0f)] // inside the radius: full volume, straight ahead
+    [InlineData(0f, 2f, 0f, 0f, 1f, 0f)] // at the radius
+    [InlineData(0f, 4f, 0f, 0f, 0.5f, 0f)] // twice as far: half
+    [InlineData(0f, -8f, 0f, 0f, 0.25f, 0f)] // behind: quieter by distance, centred
+    [InlineData(0f, 20f, 0f, 0f, 0.1f, 0f)] // the farthest fall-off
+    [InlineData(0f, 200f, 0f, 0f, 0.1f, 0f)] // and no further beyond
+    [InlineData(0f, 0f, 3f, 0f, 0.6667f, 0f)] // straight above: by distance, centred
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)] // on the listener itself
+    [InlineData(4f, 0f, 0f, 0f, 0.5f, 1f)] // on the right
+    [InlineData(-3f, 3f, 0f, 0f, 0.4714f, -0.7071f)] // ahead and to the left
+    [InlineData(4f, 0f, 0f, 180f, 0.5f, -1f)] // the same place heard by a listener turned round is on the left
+    public void ASpatialSourceIsHeardByDistanceAndSideFromTheListener(float x, float z, float y, float listenerYaw, float gain, float pan)
+    {
+        var f = new AudioFixture(s =>
+        {
+            s.clip = AudioFixture.Clip("engine", 5f);
+            s.spatialBlend = 1f;
+            s.minDistance = 2f;
+            s.maxDistance = 20f;
+        });
+        f.obj.transform.position = new Vector3(x, y, z);
+        var ears = new SceneObject("ears").AddComponent<AudioListener>();
+        ears.transform.rotation = MathUtil.Euler(0f, listenerYaw, 0f);
+        f.source.Play();
+
+        f.world.Step(0.02f);
+
+        Assert.Equal(gain, f.source.effectiveVolume, 3);
+        Assert.Equal(pan, f.source.pan, 3);
+    }
+
+    [Fact]
+    public void WithoutAListenerOrWhenNotSpatialASourceIsHeardInFullAndCentred()
+    {
+        var f = new AudioFixture(s =>
+        {
+            s.clip = AudioFixture.Clip("siren", 5f);
+            s.spatialBlend = 1f;
+            s.minDistance = 1f;
+        });
+        f.obj.transform.position = new Vector3(50f, 0f, 0f);
+        f.source.Play();
+        f.world.Step(0.02f);
+        Assert.Equal((1f, 0f), (f.source.effectiveVolume, f.source.pan));
+
+        new SceneObject("ears").AddComponent<AudioListener>();
+        f.source.spatialBlend = 0f;
+        f.world.Step(0.02f);
+        Assert.Equal((1f, 0f), (f.source.effectiveVolume, f.source.pan));
+    }
 }

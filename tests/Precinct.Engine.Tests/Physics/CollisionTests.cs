@@ -96,11 +96,11 @@ public class CollisionTests
     {
         var world = TestWorld.Create();
         var floor = PhysicsFixture.Floor();
-        floor.sceneObject.layer = Layers.Water;
-        var ball = PhysicsFixture.Sphere("ball", new Vector3(0, 1, 0), 0.5f, layer: Layers.Runners);
+        floor.sceneObject.layer = 4;
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(0, 1, 0), 0.5f, layer: 17);
         var rb = ball.Body();
         var log = ball.Log();
-        if (why == "ignored layers") Physics.IgnoreLayerCollision(Layers.Runners, Layers.Water);
+        if (why == "ignored layers") Physics.IgnoreLayerCollision(17, 4);
         else rb.detectCollisions = false;
         world.Frames(60);
         Assert.True(ball.transform.position.Y < -2f, $"the ball should fall through, it is at {ball.transform.position.Y}");

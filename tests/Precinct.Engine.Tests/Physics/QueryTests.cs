@@ -16,13 +16,13 @@ public class QueryTests
         PhysicsFixture.Box("zone", new Vector3(0, 0, 3), new Vector3(4, 4, 1), trigger: true);
         PhysicsFixture.Box("glass", new Vector3(0, 0, 5), new Vector3(4, 4, 1), layer: Layers.IgnoreRaycast);
         PhysicsFixture.Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1));
-        PhysicsFixture.Box("metal", new Vector3(0, 0, 20), new Vector3(4, 4, 1), layer: Layers.Metal);
+        PhysicsFixture.Box("metal", new Vector3(0, 0, 20), new Vector3(4, 4, 1), layer: 14);
         return world;
     }
 
     const int Default = Physics.DefaultRaycastLayers;
     const int All = Physics.AllLayers;
-    const int Metal = 1 << Layers.Metal;
+    const int Metal = 1 << 14;
     const float Unlimited = float.PositiveInfinity;
 
     public static TheoryData<int, float, QueryTriggerInteraction, string?, float> RayCases => new()
@@ -168,9 +168,9 @@ public class QueryTests
     [Fact]
     public void LayerMasksAreMadeFromLayerNumbers()
     {
-        Assert.Equal((1 << 4) | (1 << 10), LayerMask.GetMask(Layers.Water, Layers.TrafficVehicles));
+        Assert.Equal((1 << 4) | (1 << 10), LayerMask.GetMask(4, 10));
         Assert.Equal(~(1 << 2), Physics.DefaultRaycastLayers);
-        Assert.True(LayerMask.Contains(Physics.DefaultRaycastLayers, Layers.Helicopter));
+        Assert.True(LayerMask.Contains(Physics.DefaultRaycastLayers, 22));
         Assert.False(LayerMask.Contains(Physics.DefaultRaycastLayers, Layers.IgnoreRaycast));
         Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.GetMask(32));
     }

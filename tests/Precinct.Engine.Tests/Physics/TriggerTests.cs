@@ -190,10 +190,10 @@ public class TriggerTests
     public void IgnoredLayersDoNotTrigger()
     {
         var world = TestWorld.Create();
-        Physics.IgnoreLayerCollision(Layers.Pedestrians, Layers.Water);
-        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), layer: Layers.Water, trigger: true);
+        Physics.IgnoreLayerCollision(19, 4);
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), layer: 4, trigger: true);
         var zoneLog = zone.Log();
-        var walker = PhysicsFixture.Sphere("walker", Vector3.Zero, 0.5f, layer: Layers.Pedestrians);
+        var walker = PhysicsFixture.Sphere("walker", Vector3.Zero, 0.5f, layer: 19);
         walker.Body(gravity: false);
         world.Frames(3);
         Assert.Empty(zoneLog.entries);

@@ -44,6 +44,7 @@ public class SettingsStoreTests : IDisposable
         Assert.True(second.HasKey("Empty"));
         Assert.Equal("now text", second.GetString("Switched"));
         Assert.Equal(0, second.GetInt("Switched"));
+        Assert.Equal("now text", second.GetString("Switched"));
         Assert.False(second.HasUnsavedChanges);
         // Nothing half-written is left behind; the previous save is the backup.
         Assert.Equal(new[] { "settings.json", "settings.json.bak" }, folder.Entries());
@@ -65,17 +66,20 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("CashReward"));
         Assert.Equal("", store.GetString("LastPlayedDate"));
         Assert.False(store.HasKey("CashReward"));
+        Assert.Empty(StoreLines(log));
 
-        store.SetString("text", "12");
+        // A fresh installation is not an error and writes nothing until asked.
+        Assert.Empty(folder.Entries());
+
+        store.SetString("text", "twelve");
         store.SetInt("number", 12);
         Assert.Equal(0, store.GetInt("text"));
         Assert.Equal("", store.GetString("number"));
         // Keys are exact: case matters.
         Assert.Equal(0, store.GetInt("Number"));
-
-        // A fresh installation is not an error and writes nothing until asked.
-        Assert.Empty(StoreLines(log));
-        Assert.Empty(folder.Entries());
+        // Each key read as the other kind is told once, by name.
+        Assert.Equal(0, store.GetInt("text"));
+        Assert.Collection(StoreLines(log), l => Assert.Contains("\"text\"", l), l => Assert.Contains("\"number\"", l));
     }
 
     [Fact]
@@ -100,9 +104,7 @@ public class SettingsStoreTests : IDisposable
             ["truncated"] = Encoding.UTF8.GetBytes("{\n  \"CashReward\": 20"),
             ["garbage"] = new byte[] { 0x00, 0xFF, 0x13, 0x37, 0x7B, 0x22 },
             ["array"] = Encoding.UTF8.GetBytes("[1, 2, 3]"),
-            ["fraction"] = Encoding.UTF8.GetBytes("{\"CashReward\": 1.5}"),
-            ["too big"] = Encoding.UTF8.GetBytes("{\"CashReward\": 2147483648}"),
-            ["boolean"] = Encoding.UTF8.GetBytes("{\"CashReward\": true}"),
+            ["byte-order mark alone"] = [0xEF, 0xBB, 0xBF],
         };
         foreach (var (name, bytes) in contents)
         {
@@ -131,6 +133,9 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(backup == BackupKind.Good ? 100 : 0, reloaded.GetInt("CashReward"));
         var line = Assert.Single(StoreLines(log));
         Assert.Contains("settings.json", line);
+        // The player hears of it once, on screen.
+        Assert.StartsWith("Saved progress was damaged. It was kept aside", reloaded.TakeNotice());
+        Assert.Null(reloaded.TakeNotice());
         // The damaged file is kept beside the others, untouched, under a new name.
         Assert.False(File.Exists(MainFile), what);
         var kept = Directory.GetFiles(folder.Path, "settings.json.damaged-*");
@@ -205,14 +210,16 @@ public class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("pause")]
+    [InlineData("focus loss")]
     [InlineData("quit")]
-    public void PauseAndQuitSaveAtOnce(string moment)
+    public void PauseFocusLossAndQuitSaveAtOnce(string moment)
     {
         var world = TestWorld.Create();
         StoredSettings.Use(new SettingsStore(folder.Path));
         StoredSettings.Attach(world);
         StoredSettings.SetString("LastPlayedDate", "then");
         if (moment == "pause") world.SendApplicationPause(true);
+        else if (moment == "focus loss") world.SendApplicationFocus(false);
         else world.RequestQuit();
         Assert.Equal("then", new SettingsStore(folder.Path).GetString("LastPlayedDate"));
     }
@@ -225,33 +232,148 @@ public class SettingsStoreTests : IDisposable
         StoredSettings.Attach(world);
         StoredSettings.SetInt("CashReward", 1);
         world.SendApplicationPause(false);
+        world.SendApplicationFocus(true);
         Assert.Empty(folder.Entries());
     }
 
-    public static TheoryData<string> Obstacles => new() { "folder is a file", "temporary file is a folder" };
+    const string Backup = """{"CashReward": 300, "WelcomeReward": 1, "PoliceMan2": 0}""";
+
+    // The welcome flag as text once made the menu pay the welcome again and write cash 500 over file and backup.
+    public static TheoryData<string, string, bool, int, int, int, bool, bool> OneBadEntry => new()
+    {
+        // what, file, backup there, cash, welcome, officer read back; player told; file kept aside at the save
+        { "text holding a number", """{"CashReward": 4321, "WelcomeReward": "1", "PoliceMan2": 1}""", false, 4321, 1, 1, false, true },
+        { "text holding a word, backup", """{"CashReward": 4321, "WelcomeReward": "yes", "PoliceMan2": 1}""", true, 4321, 1, 1, true, true },
+        { "text holding a word", """{"CashReward": 4321, "WelcomeReward": "yes", "PoliceMan2": 1}""", false, 4321, 0, 1, true, false },
+        { "past 32 bits, backup", """{"CashReward": 2147483648, "WelcomeReward": 1, "PoliceMan2": 1}""", true, 300, 1, 1, true, true },
+        { "past 32 bits", """{"CashReward": 5000000000, "WelcomeReward": 1, "PoliceMan2": 1}""", false, 0, 1, 1, true, true },
+        { "fraction, backup", """{"CashReward": 12.5, "WelcomeReward": 1, "PoliceMan2": 1}""", true, 300, 1, 1, true, true },
+        { "true", """{"CashReward": true, "WelcomeReward": 1, "PoliceMan2": 1}""", false, 0, 1, 1, true, true },
+        { "null, backup", """{"CashReward": null, "WelcomeReward": 1, "PoliceMan2": 1}""", true, 300, 1, 1, true, true },
+        { "a list, backup", """{"CashReward": 4321, "WelcomeReward": [1], "PoliceMan2": 1}""", true, 4321, 1, 1, true, true },
+        { "a whole number with a point", """{"CashReward": 1000.0, "WelcomeReward": 1e0, "PoliceMan2": 1}""", false, 1000, 1, 1, false, false },
+        { "byte-order mark", "\uFEFF" + """{"CashReward": 4321, "WelcomeReward": 1, "PoliceMan2": 1}""", false, 4321, 1, 1, false, false },
+    };
 
     [Theory]
-    [MemberData(nameof(Obstacles))]
-    public void RefusedWriteIsLoggedOnceAndKeepsTheValues(string obstacle)
+    [MemberData(nameof(OneBadEntry))]
+    public void OneBadEntryCostsThatEntryAloneAndNothingIsThrownAway(string what, string text, bool withBackup, int cash, int welcome, int officer,
+        bool told, bool keptAside)
     {
-        var target = obstacle == "folder is a file" ? folder.File("blocked") : folder.Path;
-        if (obstacle == "folder is a file") File.WriteAllText(target, "not a folder");
+        var original = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(MainFile, original);
+        if (withBackup) File.WriteAllText(folder.File("settings.json.bak"), Backup);
+        using var log = new LogCapture();
+
+        var store = new SettingsStore(folder.Path);
+        Assert.Equal((cash, welcome, officer), (store.GetInt("CashReward"), store.GetInt("WelcomeReward"), store.GetInt("PoliceMan2")));
+        if (told || keptAside) Assert.Contains(StoreLines(log), l => l.Contains("\"CashReward\"") || l.Contains("\"WelcomeReward\""));
+        else Assert.Empty(StoreLines(log));
+        Assert.Equal(told, store.TakeNotice() != null);
+        Assert.Null(store.TakeNotice());
+
+        Assert.True(store.Save(), what);
+        var reread = new SettingsStore(folder.Path);
+        Assert.Equal((cash, welcome, officer), (reread.GetInt("CashReward"), reread.GetInt("WelcomeReward"), reread.GetInt("PoliceMan2")));
+        // The file as it was is kept whenever the save changed it; the backup stays the last good copy.
+        var kept = Directory.GetFiles(folder.Path, "settings.json.damaged-*");
+        if (keptAside) Assert.Equal(original, File.ReadAllBytes(Assert.Single(kept)));
+        else Assert.Empty(kept);
+        if (withBackup) Assert.Equal(Backup, File.ReadAllText(folder.File("settings.json.bak")));
+    }
+
+    [Fact]
+    public void AMendedFileIsKeptAsideOnceAndLaterSavesRotateAsUsual()
+    {
+        File.WriteAllText(MainFile, """{"CashReward": 4321, "WelcomeReward": "1"}""");
+        var store = new SettingsStore(folder.Path);
+        Assert.Equal(1, store.GetInt("WelcomeReward"));
+        Assert.True(store.Save());
+        store.SetInt("CashReward", 4000);
+        Assert.True(store.Save());
+        Assert.Single(Directory.GetFiles(folder.Path, "settings.json.damaged-*"));
+        Assert.Equal((4321, 1), (ReadBackupOnly().GetInt("CashReward"), ReadBackupOnly().GetInt("WelcomeReward")));
+    }
+
+    [Fact]
+    public void RefusedWriteIsLoggedAndToldOnceAndKeepsTheValues()
+    {
+        // A file where the folder should be refuses every save, as a read-only or full disk does.
+        var target = folder.File("blocked");
+        File.WriteAllText(target, "not a folder");
         var store = new SettingsStore(target);
-        if (obstacle == "temporary file is a folder") Directory.CreateDirectory(folder.File("settings.json.tmp"));
         store.SetInt("CashReward", 42);
 
         using var log = new LogCapture();
         Assert.False(store.Save());
         Assert.False(store.Save());
         Assert.Single(StoreLines(log));
+        Assert.StartsWith("Progress could not be saved", store.TakeNotice());
+        Assert.Null(store.TakeNotice());
         Assert.Equal(42, store.GetInt("CashReward"));
         Assert.True(store.HasUnsavedChanges);
 
-        if (obstacle == "folder is a file") File.Delete(target);
-        else Directory.Delete(folder.File("settings.json.tmp"));
+        File.Delete(target);
         Assert.True(store.Save());
         Assert.Equal(42, new SettingsStore(target).GetInt("CashReward"));
     }
+
+    public static TheoryData<string, string> InTheWay => new()
+    {
+        { "settings.json.bak", "folder" },
+        { "settings.json.bak", "pipe" },
+        { "settings.json.tmp", "folder" },
+        { "settings.json.tmp", "pipe" },
+        { "settings.json.tmp", "link" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InTheWay))]
+    public void WhatStandsAtTheBackupOrTemporaryPathIsMovedAsideAndTheSaveGoesOn(string name, string kind)
+    {
+        var store = new SettingsStore(folder.Path);
+        store.SetInt("CashReward", 1);
+        Assert.True(store.Save());
+        string path = folder.File(name);
+        string outside = folder.File("elsewhere.txt");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+                break;
+            case "pipe":
+                Assert.Equal(0, mkfifo(path, 0x1B6));
+                break;
+            default:
+                File.WriteAllText(outside, "untouched");
+                File.CreateSymbolicLink(path, outside);
+                break;
+        }
+
+        for (int cash = 2; cash <= 3; cash++)
+        {
+            store.SetInt("CashReward", cash);
+            Assert.True(store.Save(), $"save with a {kind} at {name}");
+        }
+        Assert.Equal(3, new SettingsStore(folder.Path).GetInt("CashReward"));
+        Assert.Equal(2, ReadBackupOnly().GetInt("CashReward"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, name + ".damaged-*"));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        if (kind == "link") Assert.Equal("untouched", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void APipeInPlaceOfTheFileIsDamageNotAHang()
+    {
+        Assert.Equal(0, mkfifo(MainFile, 0x1B6));
+        var store = new SettingsStore(folder.Path);
+        Assert.False(store.HasKey("CashReward"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, "settings.json.damaged-*"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, int mode);
 
     [Fact]
     public void StoreInMemoryTouchesNoDisk()

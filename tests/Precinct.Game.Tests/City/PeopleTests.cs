@@ -61,7 +61,6 @@ public sealed class PeopleTests
         "Gunman" => PeopleAnimators.Gunman,
         "Robot" => PeopleAnimators.Robot,
         "Civilian" => PeopleAnimators.Civilian,
-        "Car Pull" => PeopleAnimators.CarPull,
         _ => PeopleAnimators.Runner,
     };
 
@@ -82,7 +81,7 @@ public sealed class PeopleTests
     [InlineData("Player", 2, "RifleIdle")]
     [InlineData("Player", 2, "Rifle-Gunplay")]
     [InlineData("Gunman", 0, "die")]
-    [InlineData("Car Pull", 0, "Pull")]
+    [InlineData("Player", 0, "Pull")]
     public void Controllers_have_the_states_the_game_tests_on_their_layers(string controller, int layer, string state)
     {
         var layers = Controller(controller).layers;

@@ -13,6 +13,7 @@ public sealed class VoiceLineTests
             for (int line = 0; line < VoiceLines.LinesPerCall; line++) data.Add($"call {level} {line}");
         }
         for (int line = 0; line < VoiceLines.RadioLines; line++) data.Add($"radio {line}");
+        for (int line = 0; line < VoiceLines.OfficerShouts; line++) data.Add($"shout {line}");
         data.Add("wife");
         data.Add("officer");
         return data;
@@ -25,6 +26,7 @@ public sealed class VoiceLineTests
         {
             "call" => VoiceLines.MissionCall(int.Parse(p[1]), int.Parse(p[2])),
             "radio" => VoiceLines.Radio(int.Parse(p[1])),
+            "shout" => VoiceLines.OfficerShout(int.Parse(p[1])),
             "wife" => VoiceLines.Wife,
             _ => VoiceLines.OfficerAnswer,
         };

@@ -24,7 +24,7 @@ public sealed class WaterAndTagTests(CityFixture city) : IClassFixture<CityFixtu
         foreach (var v in city.City.WaterVolumes)
         {
             Assert.Equal("Waterr", v.tag);
-            Assert.Equal(Layers.Water, v.layer);
+            Assert.Equal(GameLayers.Water, v.layer);
             Assert.True(v.GetComponent<Collider>()!.isTrigger, v.name + " would push instead of drown");
         }
         var tagged = city.World.FindAllWithTag("Waterr");

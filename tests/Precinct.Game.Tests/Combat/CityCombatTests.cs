@@ -269,7 +269,7 @@ public sealed class CityCombatTests
         {
             var part = template.transform.Find(RPGbullet.VehiclePart);
             Assert.NotNull(part);
-            Assert.Equal(Layers.TrafficVehicles, part.sceneObject.layer);
+            Assert.Equal(GameLayers.TrafficVehicles, part.sceneObject.layer);
             Assert.NotNull(part.sceneObject.GetComponent<Collider>());
             var blast = part.sceneObject.GetComponent<Blast>()!;
             Assert.Equal((40f, "Wreck"), (blast.health, blast.DestoryGameObject!.name));

@@ -34,11 +34,11 @@ public sealed class MeleeAndPowersTests
     }
 
     [Theory]
-    [InlineData("Flesh", Layers.Pedestrians, 975f, 100f, true)]
+    [InlineData("Flesh", GameLayers.Pedestrians, 975f, 100f, true)]
     [InlineData("Flesh", Layers.Default, 975f, 100f, true)]
-    [InlineData(SceneObject.Untagged, Layers.Pedestrians, 1000f, 75f, true)]
+    [InlineData(SceneObject.Untagged, GameLayers.Pedestrians, 1000f, 75f, true)]
     [InlineData(SceneObject.Untagged, Layers.Default, 1000f, 100f, false)]
-    [InlineData("Player", Layers.Robots, 1000f, 100f, false)]
+    [InlineData("Player", GameLayers.Robots, 1000f, 100f, false)]
     public void A_melee_volume_hurts_flesh_as_a_robot_and_layer_19_as_a_pedestrian(string tag, int layer, float robotAfter, float civilianAfter, bool sound)
     {
         var world = NewWorld();

@@ -79,7 +79,7 @@ public sealed class PlayerControllerTests
     public void Held_fire_shoots_more_than_twice_the_rate_apart()
     {
         using var rig = new Rig();
-        var car = rig.Target(Layers.TrafficVehicles).AddComponent<Blast>();
+        var car = rig.Target(GameLayers.TrafficVehicles).AddComponent<Blast>();
         car.health = 10_000f;
         rig.Press(Mode);
         var shots = new List<float>();
@@ -117,7 +117,7 @@ public sealed class PlayerControllerTests
     public void With_shooting_switched_off_the_held_button_reads_released_and_nothing_fires()
     {
         using var rig = new Rig();
-        var car = rig.Target(Layers.TrafficVehicles).AddComponent<Blast>();
+        var car = rig.Target(GameLayers.TrafficVehicles).AddComponent<Blast>();
         rig.Press(Mode);
         rig.Player.enableShooting = false;
         Input.State.SetButton(Fire, true);
@@ -130,12 +130,12 @@ public sealed class PlayerControllerTests
 
     public static TheoryData<int, string, float, float> LayerDamage => new()
     {
-        { Layers.TrafficVehicles, nameof(Blast), 10f, 500f },
-        { Layers.Robots, nameof(EnemyFireGroundedRobot), 5f, 500f },
-        { Layers.Runners, nameof(SpookyRunner), 5f, 500f },
-        { Layers.Pedestrians, nameof(CiviliansAI), 10f, 500f },
-        { Layers.NoEffect11, nameof(Blast), 0f, 0f },
-        { Layers.NoEffect18, nameof(CiviliansAI), 0f, 0f },
+        { GameLayers.TrafficVehicles, nameof(Blast), 10f, 500f },
+        { GameLayers.Robots, nameof(EnemyFireGroundedRobot), 5f, 500f },
+        { GameLayers.Runners, nameof(SpookyRunner), 5f, 500f },
+        { GameLayers.Pedestrians, nameof(CiviliansAI), 10f, 500f },
+        { GameLayers.NoEffect11, nameof(Blast), 0f, 0f },
+        { GameLayers.NoEffect18, nameof(CiviliansAI), 0f, 0f },
         { Layers.Default, nameof(EnemyFireGroundedRobot), 0f, 0f },
     };
 
@@ -179,10 +179,10 @@ public sealed class PlayerControllerTests
     }
 
     [Theory]
-    [InlineData(Layers.Dirt, 0)]
-    [InlineData(Layers.Wood, 1)]
-    [InlineData(Layers.Metal, 2)]
-    [InlineData(Layers.Concrete, 3)]
+    [InlineData(GameLayers.Dirt, 0)]
+    [InlineData(GameLayers.Wood, 1)]
+    [InlineData(GameLayers.Metal, 2)]
+    [InlineData(GameLayers.Concrete, 3)]
     public void A_bullet_leaves_the_surface_s_impact_which_goes_by_itself(int layer, int impact)
     {
         using var rig = new Rig();
@@ -204,7 +204,7 @@ public sealed class PlayerControllerTests
     public void The_bazooka_launches_a_third_of_a_second_after_the_press_and_hides_its_flash_after_as_long()
     {
         using var rig = new Rig(p => p.weaponCounter = PlayerController.Bazooka);
-        var car = rig.Target(Layers.TrafficVehicles).AddComponent<Blast>();
+        var car = rig.Target(GameLayers.TrafficVehicles).AddComponent<Blast>();
         car.health = 1000f;
         rig.Press(Mode);
         rig.Run(0.3f);
@@ -302,7 +302,7 @@ public sealed class PlayerControllerTests
     {
         using var rig = new Rig();
         new SceneObject("Data Holder").AddComponent<DataHolderScript>().weaonHolder.Add(7);
-        var car = rig.Target(Layers.TrafficVehicles).AddComponent<Blast>();
+        var car = rig.Target(GameLayers.TrafficVehicles).AddComponent<Blast>();
         rig.Press(Mode);
         rig.Press(Switch);
         Assert.Equal(7, rig.Player.weaponCounter);
@@ -322,7 +322,7 @@ public sealed class PlayerControllerTests
     public void With_no_weapon_objects_at_all_the_mode_and_the_trigger_do_no_harm()
     {
         using var rig = new Rig(p => p.weaponsList = []);
-        var car = rig.Target(Layers.TrafficVehicles).AddComponent<Blast>();
+        var car = rig.Target(GameLayers.TrafficVehicles).AddComponent<Blast>();
         rig.Press(Mode);
         rig.Press(Switch);
         Input.State.SetButton(Fire, true);
@@ -332,7 +332,7 @@ public sealed class PlayerControllerTests
     }
 
     [Theory]
-    [InlineData(Layers.Water, true)]
+    [InlineData(GameLayers.Water, true)]
     [InlineData(Layers.Default, false)]
     public void Water_sets_the_swimming_pose_and_leaving_it_clears_it(int layer, bool swims)
     {

@@ -72,10 +72,10 @@ internal sealed class Yard : IDisposable
     /// <summary>A car: a root with a kinematic body, a "Collision (1)" part with a box and the car's health.</summary>
     public Blast Car(Vector3 at, SceneObject? wreck = null, float health = 40f)
     {
-        var car = new SceneObject("Car") { layer = Layers.TrafficVehicles };
+        var car = new SceneObject("Car") { layer = GameLayers.TrafficVehicles };
         car.transform.position = at;
         car.AddComponent<Rigidbody>().isKinematic = true;
-        var part = new SceneObject("Collision (1)") { layer = Layers.TrafficVehicles };
+        var part = new SceneObject("Collision (1)") { layer = GameLayers.TrafficVehicles };
         part.transform.SetParent(car.transform, false);
         part.transform.localPosition = new Vector3(0f, 0.8f, 0f);
         part.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4f);
@@ -100,7 +100,7 @@ internal sealed class Yard : IDisposable
 
     public CiviliansAI Civilian(Vector3 at, string name = "Civilian")
     {
-        var o = new SceneObject(name) { layer = Layers.Pedestrians };
+        var o = new SceneObject(name) { layer = GameLayers.Pedestrians };
         o.transform.position = at;
         o.AddComponent<Rigidbody>().isKinematic = true;
         var capsule = o.AddComponent<CapsuleCollider>();

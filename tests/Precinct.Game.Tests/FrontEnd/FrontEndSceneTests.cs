@@ -23,6 +23,18 @@ public class FrontEndSceneTests
         found!.Click();
     }
 
+    /// <summary>From the menu through the garage's vehicle screen to the level board.</summary>
+    static void ThroughTheGarage(FrontEndWorld w)
+    {
+        w.World.LoadSceneNow(SceneNames.Menu);
+        w.Frames(2);
+        Click(w, "Garage");
+        Click(w, "Previous Vehicle");
+        Click(w, "Choose");
+        WaitFor(w, SceneNames.LevelSelection, 1f);
+        w.Frames(2);
+    }
+
     /// <summary>Steps until the scene of that name is in, for at most the given game seconds.</summary>
     static void WaitFor(FrontEndWorld w, string scene, float seconds)
     {
@@ -142,18 +154,80 @@ public class FrontEndSceneTests
         using var w = new FrontEndWorld(Scenes());
         w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
         w.Store.SetInt(PrefsKeys.LevelsDone, 2);
-        w.World.LoadSceneNow(SceneNames.Menu);
-        w.Frames(2);
-        Click(w, "Garage");
-        Click(w, "Previous Vehicle");
-        Click(w, "Choose");
-        WaitFor(w, SceneNames.LevelSelection, 1f);
-        w.Frames(2);
+        ThroughTheGarage(w);
         Assert.NotNull(w.World.GetService<UIService>().FindButton("Chapter 3"));
         Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 4"));
         Click(w, "Chapter 3");
         WaitFor(w, SceneNames.GamePlay, 1f);
         Assert.Equal(2, w.Store.GetInt(PrefsKeys.CurrentLevel));
+    }
+
+    // Menu, garage, level board, chapter: the character and gun screens are skipped, yet the city once started with
+    // officer 0 and no guns whatever the player owned and had chosen.
+    [Theory]
+    [InlineData(2, 0, 1, 2)]
+    [InlineData(1, 1, 0, 1)]
+    [InlineData(2, 1, 0, 0)]
+    [InlineData(0, 1, 1, 0)]
+    public void The_garage_route_starts_the_city_with_the_owned_officer_last_chosen_and_the_owned_guns(int last, int captain, int chief, int officer)
+    {
+        using var w = new FrontEndWorld(GameScenes.Create());
+        w.Store.SetInt(PrefsKeys.WelcomeReward, 1);
+        w.Store.SetInt(PrefsKeys.PoliceMan2, captain);
+        w.Store.SetInt(PrefsKeys.PoliceMan3, chief);
+        w.Store.SetInt(PrefsKeys.Gun3, 1);
+        w.Store.SetInt(PrefsKeys.Gun5, 1);
+        w.Store.SetInt(PrefsKeys.LastOfficer, last);
+        ThroughTheGarage(w);
+        Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 2"));
+        Click(w, "Chapter 1");
+        WaitFor(w, SceneNames.GamePlay, 5f);
+        w.Frames(2);
+
+        var game = GameManager.instance!;
+        Assert.Same(game.mainPlayers!.GetChild(officer).sceneObject, game.activePlayer);
+        Assert.Equal([2, 4], DataHolderScript.Instance!.weaonHolder);
+    }
+
+    [Fact]
+    public void Leaving_the_character_screen_remembers_the_officer_for_the_next_run()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.PoliceMan2, 1);
+        w.World.LoadSceneNow(SceneNames.MainSelection);
+        w.Frames(2);
+        Click(w, "CAPTAIN");
+        Click(w, "Next");
+        Assert.Equal(1, w.Store.GetInt(PrefsKeys.LastOfficer));
+        // A later run, whose character screen has not been shown.
+        CarSelection.instance = null;
+        Assert.Equal(1, GameManager.SelectedCharacter);
+    }
+
+    [Fact]
+    public void An_officer_only_looked_at_on_the_character_screen_does_not_reach_the_city()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.PoliceMan2, 1);
+        w.Store.SetInt(PrefsKeys.LastOfficer, 1);
+        w.World.LoadSceneNow(SceneNames.MainSelection);
+        w.Frames(2);
+        Click(w, "DEPUTY CHIEF");
+        Assert.Equal(2, CarSelection.instance!.Counter);
+        // Back to the menu and on through the garage: the captain, owned and last taken on.
+        Assert.Equal(1, GameManager.SelectedCharacter);
+    }
+
+    [Fact]
+    public void The_level_board_has_a_chapter_for_each_of_the_seven_levels()
+    {
+        using var w = new FrontEndWorld(Scenes());
+        w.Store.SetInt(PrefsKeys.LevelsDone, 7);
+        w.World.LoadSceneNow(SceneNames.LevelSelection);
+        w.Frames(2);
+        var ui = w.World.GetService<UIService>();
+        for (int chapter = 1; chapter <= 7; chapter++) Assert.NotNull(ui.FindButton($"Chapter {chapter}"));
+        Assert.Null(w.World.Find("Chapter 8"));
     }
 
     [Fact]

@@ -27,11 +27,7 @@ internal sealed class FrontEndWorld : IDisposable
         LocalTime.Source = () => Now;
         Platform.Running = RuntimePlatform.Linux;
         Platform.KeepScreenAwake = false;
-        MainMenu.instance = null;
-        CarSelection.instance = null;
-        GunSelection.instance = null;
-        DataHolderScript.Instance = null;
-        GrenadeHandlerScript.Instance = null;
+        GameStatics.Reset();
         listen = line => log.Add(line);
         Log.Written += listen;
         World = new World(scenes) { RethrowExceptions = true };

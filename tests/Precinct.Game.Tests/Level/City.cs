@@ -29,9 +29,7 @@ internal sealed class City : IDisposable
     {
         StoredSettings.Use(Store);
         Platform.Running = RuntimePlatform.Linux;
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
+        GameStatics.Reset();
         listen = line => log.Add(line);
         Log.Written += listen;
         var scenes = new SceneRegistry();
@@ -52,7 +50,7 @@ internal sealed class City : IDisposable
     public string Subtitle => UI.subtitle!.transform.GetChild(0).GetChild(0).sceneObject.GetComponent<Text>()!.text;
     public bool PhoneInHand => Officers[0].GetComponent<SuperPowerScript>()!.mobilePhone!.activeSelf;
 
-    public bool Attending => Officers[0].GetComponent<Animator>()!.GetBool(UIManager.AttendCallParameter);
+    public bool Attending => Officers[0].GetComponent<Animator>()!.GetBool("AttendCall");
     public int Analytics(string name) => log.Count(l => l == "Analytics: Start " + name);
 
     /// <summary>Steps 0.02 s frames until this much more real time has passed.</summary>
@@ -72,7 +70,7 @@ internal sealed class City : IDisposable
     public void Call(int level)
     {
         UI.MissionPickUp(level);
-        Run(UIManager.PhoneRaiseSeconds + ClipLengths.Sum() + 0.1f);
+        Run(2.1f + ClipLengths.Sum());
     }
 
     public void Drive()
@@ -80,8 +78,11 @@ internal sealed class City : IDisposable
         Game.activePlayer = Car;
     }
 
-    static void SelectCharacter(int character)
+    // The character screen leads on only with an owned officer.
+    void SelectCharacter(int character)
     {
+        if (character == 1) Store.SetInt(PrefsKeys.PoliceMan2, 1);
+        if (character == 2) Store.SetInt(PrefsKeys.PoliceMan3, 1);
         var selection = new SceneObject("Selection");
         selection.SetActive(false);
         selection.AddComponent<CarSelection>().Counter = character;
@@ -120,7 +121,7 @@ internal sealed class City : IDisposable
         var players = new SceneObject("Players");
         Game.mainPlayers = players.transform;
         Game.playerController = new SceneObject[3];
-        var animation = new AnimatorController().AddBool(UIManager.AttendCallParameter);
+        var animation = new AnimatorController().AddBool("AttendCall");
         for (int i = 0; i < 3; i++)
         {
             var officer = Mark("Officer " + i, false);

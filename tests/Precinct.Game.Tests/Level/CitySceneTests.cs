@@ -17,24 +17,9 @@ public sealed class CitySceneTests
         nameof(UIManager.AsyncScene),
     ];
 
-    static World City(int currentLevel = 0)
-    {
-        StoredSettings.Use(new SettingsStore());
-        StoredSettings.SetInt(PrefsKeys.CurrentLevel, currentLevel);
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(0.02f);
-        return world;
-    }
+    static World City(int currentLevel = 0, int officer = 0) => ShippedCity.Load(currentLevel, officer);
 
-    static void Run(World world, float seconds)
-    {
-        float end = world.Clock.time + seconds;
-        while (world.Clock.time < end) world.Step(0.02f);
-    }
+    static void Run(World world, float seconds) => ShippedCity.Run(world, seconds);
 
     [Fact]
     public void The_city_supplies_every_reference_of_both_controllers()
@@ -75,13 +60,13 @@ public sealed class CitySceneTests
         var ui = UIManager.instance!;
         var stats = GameManager.instance!.mainLevels!.GetChild(level).sceneObject.GetComponent<LevelStats>()!;
 
-        Run(world, GameManager.MissionCallRate + 0.1f);
+        Run(world, 120.1f);
         Assert.True(ui.mobilePhoneBtn!.activeInHierarchy);
         var button = world.GetService<UIService>().FindButton(nameof(UIManager.AttendCall));
         Assert.NotNull(button);
         Assert.True(button.Click());
 
-        Run(world, UIManager.PhoneRaiseSeconds + 0.1f);
+        Run(world, 2.1f);
         Assert.NotNull(world.GetService<UIService>().FindText(stats.subtitles[0]));
         Run(world, stats.voiceOver.Sum(c => c.length));
         Assert.Equal(stats.missionNameShow, GameManager.instance.missionName!.text);
@@ -139,17 +124,16 @@ public sealed class CitySceneTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
     public void The_chosen_officer_stands_at_the_start_with_the_camera_on_him(int character)
     {
-        var world = City();
+        var world = City(officer: character);
         var game = GameManager.instance!;
         var officer = game.mainPlayers!.GetChild(character).sceneObject;
-        foreach (Transform other in Enumerable.Range(0, game.mainPlayers.childCount).Select(game.mainPlayers.GetChild))
-            other.sceneObject.SetActive(false);
-        game.activePlayer = officer;
-        officer.SetActive(true);
-        game.Enable_Components_After_Player_Enable();
+        // The scene's own start puts the chosen officer in; the others stay out.
+        Assert.Same(officer, game.activePlayer);
+        for (int i = 0; i < game.mainPlayers.childCount; i++) Assert.Equal(i == character, game.mainPlayers.GetChild(i).sceneObject.activeSelf);
         Run(world, 1.5f);
 
         var at = officer.transform.position;
@@ -167,7 +151,7 @@ public sealed class CitySceneTests
     {
         var world = City();
         var game = GameManager.instance!;
-        string[] parameters = [UIManager.AttendCallParameter, "Speed", "Grounded", "Swim", "Jump", "Death"];
+        string[] parameters = ["AttendCall", "Speed", "Grounded", "Swim", "Jump", "Death"];
         for (int i = 0; i < game.mainPlayers!.childCount; i++)
         {
             var officer = game.mainPlayers.GetChild(i).sceneObject;
@@ -265,5 +249,62 @@ public sealed class CitySceneTests
             Assert.InRange(at.Y, CityLayout.GroundHeight - 1f, CityLayout.GroundHeight + 3f);
         }
         GC.KeepAlive(world);
+    }
+
+    [Fact]
+    public void Traffic_and_the_camera_glide_from_frame_to_frame_at_sixty_frames_a_second()
+    {
+        var world = City();
+        Run(world, 10f);
+        var cars = world.FindObjectsOfType<AIVehicle>();
+        var last = cars.ToDictionary(c => c, c => c.transform.position);
+        var stalls = new List<string>();
+        int moving = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            world.Step(1f / 60f);
+            foreach (var car in cars)
+            {
+                var at = car.transform.position;
+                float speed = car.GetComponent<Rigidbody>()!.velocity.Length();
+                // At 60 frames a second against 50 steps, a car shown at its step pose stands still every sixth frame.
+                if (speed > 2f)
+                {
+                    moving++;
+                    if (Vector3.Distance(at, last[car]) < speed / 600f) stalls.Add($"{car.sceneObject.name} frame {frame} at {speed:0.0} m/s");
+                }
+                last[car] = at;
+            }
+        }
+        Assert.True(moving > 60, $"only {moving} moving car frames to judge by");
+        Assert.Empty(stalls);
+        Assert.NotNull(GameManager.instance!.CamersScript!.GetComponent<Interpolator>());
+    }
+
+    // A car once queued for minutes beside the officer waiting at the start place on the pavement; with these seeds
+    // of the game's random choices the traffic came by within the minute.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Traffic_does_not_queue_beside_the_officer_standing_at_the_start(int seed)
+    {
+        GameRandom.Seed(seed);
+        var world = City();
+        var officer = GameManager.instance!.activePlayer!.transform;
+        var held = new Dictionary<AIVehicle, float>();
+        float longest = 0f;
+        string who = "";
+        for (float t = 0f; t < 60f; t += 0.02f)
+        {
+            world.Step(0.02f);
+            foreach (var car in world.FindObjectsOfType<AIVehicle>())
+            {
+                bool waiting = Vector3.Distance(car.transform.position, officer.position) < 8f && car.GetComponent<Rigidbody>()!.velocity.Length() < 0.5f;
+                held[car] = waiting ? held.GetValueOrDefault(car) + 0.02f : 0f;
+                if (held[car] > longest) (longest, who) = (held[car], car.sceneObject.name);
+            }
+        }
+        Assert.True(longest < 10f, $"{who} stood {longest:0} s next to the officer");
     }
 }

@@ -45,6 +45,20 @@ public sealed class HudTests
         Assert.Equal("+ 0", PopUp(city));
     }
 
+    [Theory]
+    [InlineData(2147483000, 648, 2147483647)]
+    [InlineData(2147483000, 647, 2147483647)]
+    [InlineData(2147483000, 646, 2147483646)]
+    public void Cash_stops_at_the_top_of_the_32_bit_range_instead_of_turning_negative(int stored, int reward, int cash)
+    {
+        using var city = new City(before: c => c.Store.SetInt(PrefsKeys.CashReward, stored));
+        city.UI.AddToReward(reward);
+        Assert.Equal(cash, city.Cash);
+        city.UI.inGameCashCount = int.MaxValue - 1;
+        city.UI.AddToReward(reward);
+        Assert.Equal((2147483647, 2147483647), (city.UI.inGameCashCount, city.Cash));
+    }
+
     [Fact]
     public void A_banner_started_while_paused_waits_for_the_resume()
     {
@@ -84,7 +98,9 @@ public sealed class HudTests
         using var city = new City();
         city.UI.EnableDamageSprite();
         Assert.True(city.UI.damageSprite!.activeSelf);
-        city.Run(0.24f);
+        city.Run(0.16f);
+        Assert.True(city.UI.damageSprite.activeSelf);
+        city.Run(0.08f);
         Assert.False(city.UI.damageSprite.activeSelf);
     }
 

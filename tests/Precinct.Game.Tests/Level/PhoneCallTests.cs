@@ -15,7 +15,7 @@ public sealed class PhoneCallTests
         Assert.True(city.Ring);
         Assert.True(city.UI.mobilePhoneBtn!.GetComponent<AudioSource>()!.enabled);
 
-        city.Run(UIManager.RingSeconds - 0.1f);
+        city.Run(7.9f);
         Assert.True(city.Ring);
         city.Run(0.2f);
         Assert.False(city.Ring);
@@ -42,7 +42,7 @@ public sealed class PhoneCallTests
         Assert.All(city.UI.mapIcon, m => Assert.False(m.GetComponent<MiniMapMarker>()!.isActive));
         Assert.True(city.PhoneInHand);
 
-        city.Run(UIManager.PhoneRaiseSeconds - 0.1f);
+        city.Run(1.9f);
         Assert.False(city.UI.subtitle!.activeSelf);
         float at = 0.2f;
         for (int i = 0; i < 3; i++)
@@ -65,8 +65,8 @@ public sealed class PhoneCallTests
         Assert.False(city.Attending);
         Assert.False(city.PhoneInHand);
         Assert.True(city.UI.GamePlay_Bg.activeSelf);
-        Assert.Equal(UIManager.CallVolume, city.UI.GamePlay_Bg.GetComponent<AudioSource>()!.volume);
-        Assert.Equal(UIManager.CallVolume, city.UI.Music_Bg!.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(0.6f, city.UI.GamePlay_Bg.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(0.6f, city.UI.Music_Bg!.GetComponent<AudioSource>()!.volume);
         Assert.Equal(1, city.Analytics("Mission 4Started"));
     }
 
@@ -77,7 +77,7 @@ public sealed class PhoneCallTests
 
         city.UI.MissionPickUp(5);
         Assert.True(city.UI.landingInstructionPanel!.activeSelf);
-        city.Run(UIManager.PhoneRaiseSeconds - 0.1f);
+        city.Run(1.9f);
         Assert.False(city.Levels[5].activeSelf);
         city.Run(0.2f);
         Assert.True(city.Levels[5].activeSelf);
@@ -100,7 +100,7 @@ public sealed class PhoneCallTests
         Assert.False(city.PhoneInHand);
         city.Game.ResetLevelData(true);
         city.UI.RequestForCall();
-        city.Run(UIManager.RingSeconds + 1f);
+        city.Run(9f);
         Assert.True(city.Ring);
     }
 
@@ -109,7 +109,7 @@ public sealed class PhoneCallTests
     {
         using var city = new City();
         city.UI.MissionPickUp(0);
-        city.Run(UIManager.PhoneRaiseSeconds + 0.1f);
+        city.Run(2.1f);
         Assert.Equal("Level 0 line 0", city.Subtitle);
 
         city.UI.OnPause();
@@ -131,7 +131,7 @@ public sealed class PhoneCallTests
     {
         using var city = new City(before: c => c.Store.SetInt(PrefsKeys.CurrentLevel, stored));
         city.UI.AttendCall();
-        city.Run(UIManager.PhoneRaiseSeconds + City.ClipLengths.Sum() + 0.1f);
+        city.Run(2.1f + City.ClipLengths.Sum());
         Assert.Equal(started, city.Game.levelNum);
         Assert.True(city.Levels[started].activeSelf);
     }

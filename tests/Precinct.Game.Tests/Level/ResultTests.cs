@@ -21,6 +21,19 @@ public sealed class ResultTests
         !m.GetComponent<MiniMapMarker>()!.isActive && !m.GetComponent<BoxCollider>()!.enabled && !m.transform.GetChild(0).sceneObject.activeSelf);
 
     [Theory]
+    [InlineData(2147482248, 2147483647)]
+    [InlineData(2147482246, 2147483646)]
+    public void A_win_near_the_top_of_the_32_bit_range_leaves_the_cash_at_the_top(int stored, int cash)
+    {
+        using var city = new City(before: c => c.Store.SetInt(PrefsKeys.CashReward, stored));
+        city.Call(0);
+        city.UI.AddToReward(200);
+        End(city, true);
+        // 200 from the reward, then 200 and the level's 1000 from the win.
+        Assert.Equal(cash, city.Cash);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(5, false)]
     [InlineData(6, true)]
@@ -70,7 +83,7 @@ public sealed class ResultTests
             c.Store.SetInt(PrefsKeys.Temp, 1);
         });
         city.UI.AttendCall();
-        city.Run(UIManager.PhoneRaiseSeconds + City.ClipLengths.Sum() + 0.1f);
+        city.Run(2.1f + City.ClipLengths.Sum());
         Assert.Equal(6, city.Game.levelNum);
 
         End(city, true);
@@ -254,7 +267,7 @@ public sealed class ResultTests
         city.UI.NextLevel();
         Assert.Equal(2, city.Store.GetInt(PrefsKeys.CurrentLevel));
         Assert.True(city.UI.loadingScreen!.activeSelf);
-        city.Run(UIManager.LoadingSeconds - 0.1f);
+        city.Run(3.9f);
         Assert.Empty(city.Loaded);
         city.Run(0.3f);
         Assert.Equal([SceneNames.GamePlay], city.Loaded);
@@ -271,7 +284,7 @@ public sealed class ResultTests
         city.UI.SendMessage(button);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(city.UI.loadingScreen!.activeSelf);
-        city.Run(UIManager.LoadingSeconds + 0.2f);
+        city.Run(4.2f);
         Assert.Equal([scene], city.Loaded);
         Assert.Equal(0, city.Store.GetInt(PrefsKeys.CurrentLevel));
     }
@@ -293,7 +306,7 @@ public sealed class ResultTests
         Assert.True(city.UI.resetGameDataDialog!.activeSelf);
 
         city.UI.AfterGameDecision(reset);
-        city.Run(UIManager.LoadingSeconds + 0.2f);
+        city.Run(4.2f);
 
         Assert.False(city.UI.resetGameDataDialog.activeSelf);
         Assert.Equal(reset ? 0 : 1, city.Store.GetInt(PrefsKeys.GameCompleted));

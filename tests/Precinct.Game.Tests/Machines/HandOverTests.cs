@@ -115,7 +115,7 @@ public sealed class HandOverTests
             case "helicopter hull": mover = city.Helicopter; break;
             case "helicopter boarding volume": mover = city.Helicopter; break;
             default:
-                mover = new SceneObject(what) { layer = what == "any object on layer 22" ? 22 : what == "traffic car" ? Layers.TrafficVehicles : 21 };
+                mover = new SceneObject(what) { layer = what == "any object on layer 22" ? 22 : what == "traffic car" ? GameLayers.TrafficVehicles : 21 };
                 mover.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
                 mover.AddComponent<Rigidbody>().isKinematic = true;
                 mover.transform.position = place + new Vector3(0f, 30f, 0f);

@@ -44,7 +44,8 @@ internal sealed class TankRig
         Run(2.5f);
     }
 
-    public float Yaw => Tank.transform.eulerAngles.Y;
+    // The physics' heading: the transform is drawn between the last two steps and trails it by one.
+    public float Yaw => MathUtil.ToEuler(Body.rotation).Y;
 
     public void Run(float seconds)
     {

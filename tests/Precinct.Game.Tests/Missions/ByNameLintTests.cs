@@ -13,14 +13,8 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class ByNameLintTests
 {
-    // Animation events of the officers (controller and operation) whose receivers arrive with the rope work, and who
-    // receives them.
-    static readonly Dictionary<string, string> awaited = new()
-    {
-        ["Player.RightFoot"] = "the rope and car-pull controller's footsteps",
-        ["Player.LeftFoot"] = "the rope and car-pull controller's footsteps",
-        ["CarPull.PullCar"] = "the rope and car-pull controller",
-    };
+    // Animation events (controller and operation) whose receivers are still to come, and who will receive them.
+    static readonly Dictionary<string, string> awaited = new();
 
     static readonly string[] missing = ["has no operation named", "needs an argument of type"];
 

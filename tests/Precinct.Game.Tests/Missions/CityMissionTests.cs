@@ -113,7 +113,7 @@ public sealed class CityMissionTests : IDisposable
         var chase = game.CamersScript!.GetComponent<VehicleCamera>()!;
         Assert.True(chase.cameraSwitchView.Count >= 3);
         Assert.True(chase.height > 0f && chase.distance > chase.height);
-        Assert.NotEqual(0, chase.lineOfSightMask.value & 1 << Layers.Concrete);
+        Assert.NotEqual(0, chase.lineOfSightMask.value & 1 << GameLayers.Concrete);
         Run(12.5f);
         var car = world.Find("Parked Police Car 1")!;
         WalkTo(car.transform.Find("DoorHandle")!.position with { Y = CityLayout.GroundHeight + 0.05f });

@@ -75,7 +75,7 @@ public sealed class CityPeopleTests
         {
             var p = t.position;
             Assert.True(t.IsChildOf(hall) || grid.IsWalkable(p), $"{t.name} stands inside something at {p}");
-            Assert.True(Physics.Raycast(p + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 2f, Physics.DefaultRaycastLayers & ~(1 << Layers.Robots), QueryTriggerInteraction.Ignore), $"{t.name} floats at {p}");
+            Assert.True(Physics.Raycast(p + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 2f, Physics.DefaultRaycastLayers & ~(1 << GameLayers.Robots), QueryTriggerInteraction.Ignore), $"{t.name} floats at {p}");
             Assert.True(hit.point.Y > p.Y - 0.1f && hit.point.Y < p.Y + 0.05f, $"{t.name} at {p} stands on {hit.collider.name} at {hit.point.Y}");
         }
         GC.KeepAlive(world);
@@ -132,7 +132,7 @@ public sealed class CityPeopleTests
         int walking = 0;
         foreach (var p in people)
         {
-            Assert.Equal(Layers.Pedestrians, p.sceneObject.layer);
+            Assert.Equal(GameLayers.Pedestrians, p.sceneObject.layer);
             Assert.Equal("Cash Drop", p.transform.GetChild(0).name);
             Assert.True(Vector3.Distance(p.transform.position, player) <= spawner.pedestrianRemoveDistance);
             if (p.enabled && p.GetComponent<NavMeshAgent>()!.velocity.Length() > 0.3f) walking++;

@@ -115,7 +115,7 @@ public sealed class PedestrianTests
     {
         using var arena = new Arena();
         var c = Walker(arena, null, new Vector3(0f, 0f, 30f), awake: false);
-        var car = new SceneObject("Car") { layer = Layers.TrafficVehicles };
+        var car = new SceneObject("Car") { layer = GameLayers.TrafficVehicles };
         car.SetActive(false);
         car.transform.position = new Vector3(6f, 1f, 30f);
         var rb = car.AddComponent<Rigidbody>();

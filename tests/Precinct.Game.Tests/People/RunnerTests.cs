@@ -9,7 +9,7 @@ public sealed class RunnerTests
 {
     static SpookyRunner Runner(Arena arena, string name = "Runner")
     {
-        var o = new SceneObject(name) { layer = Layers.Runners };
+        var o = new SceneObject(name) { layer = GameLayers.Runners };
         o.SetActive(false);
         o.transform.position = new Vector3(0f, 0f, 10f);
         o.AddComponent<Rigidbody>().isKinematic = true;

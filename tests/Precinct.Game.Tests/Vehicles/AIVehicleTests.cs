@@ -19,17 +19,39 @@ public sealed class AIVehicleTests
         Assert.True(car.AISteer > 0f, "the node is to the right");
     }
 
+    // The car faces +Z from its probe at the origin. It once queued for minutes beside an officer on the pavement.
     [Theory]
-    [InlineData(4.9f, true)]
-    [InlineData(5.0f, false)]
-    public void The_player_close_in_front_stops_the_car(float distance, bool brakes)
+    [InlineData(0f, 4.9f, true)]
+    [InlineData(0f, 5.0f, false)]
+    [InlineData(1.4f, 3f, true)]
+    [InlineData(-1.4f, 3f, true)]
+    [InlineData(1.6f, 3f, false)]
+    [InlineData(2.5f, 0.5f, false)]
+    [InlineData(-2.5f, -1f, false)]
+    [InlineData(0f, -3f, false)]
+    [InlineData(0f, -0.1f, false)]
+    public void The_player_ahead_in_the_cars_path_stops_it_but_not_beside_or_behind(float side, float ahead, bool brakes)
     {
         using var road = new Road();
         var car = road.Car(Road.PathNode("1", new Vector3(0, 0, 100)).transform);
-        road.Player.position = new Vector3(0, 0, distance);
+        road.Player.position = new Vector3(side, 0, ahead);
         road.Steps(2);
         Assert.Equal(brakes, car.AIBrake);
-        Assert.Equal(brakes ? 0f : car.forwardSpeed / 50f, car.AIAccel, 5);
+        Assert.Equal(brakes ? 0f : 20f / 50f, car.AIAccel, 5);
+    }
+
+    [Fact]
+    public void The_path_turns_with_the_car()
+    {
+        using var road = new Road();
+        // Facing +X: a player 3 ahead along +X is in its path, one 3 along +Z is beside it.
+        var car = road.Car(Road.PathNode("1", new Vector3(100, 0, 0)).transform, yaw: 90f);
+        road.Player.position = new Vector3(3, 0, 0);
+        road.Steps(2);
+        Assert.True(car.AIBrake);
+        road.Player.position = new Vector3(0, 0, 3);
+        road.Steps(2);
+        Assert.False(car.AIBrake);
     }
 
     [Fact]

@@ -10,8 +10,7 @@ public sealed class CarControllerTests
 {
     static (World world, SceneObject car) Flat(VehicleStatus status)
     {
-        GameControl.manager = null;
-        TrafficSpawner.instance = null;
+        GameStatics.Reset();
         var world = new World { RethrowExceptions = true };
         Time.timeScale = 1f;
         var ground = new SceneObject("ground");

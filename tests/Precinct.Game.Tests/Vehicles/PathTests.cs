@@ -8,10 +8,12 @@ namespace Precinct.Game.Tests.Vehicles;
 public sealed class PathTests
 {
     [Theory]
-    [InlineData(true, true, true, null)]
-    [InlineData(false, true, false, "previousNode is missing on : Path Node 4")]
-    [InlineData(true, false, false, "NextNode is missing on : Path Node 4")]
-    public void A_node_reports_a_missing_link_and_knows_whether_it_leads_into_a_junction(bool previous, bool next, bool junctionNext, string? error)
+    [InlineData(true, true, true, "NextPoint", null)]
+    [InlineData(true, true, false, "PreviousPoint", null)]
+    [InlineData(false, true, false, "PreviousPoint", "previousNode is missing on : Path Node 4")]
+    [InlineData(false, true, true, "NextPoint", "previousNode is missing on : Path Node 4")]
+    [InlineData(true, false, false, null, "NextNode is missing on : Path Node 4")]
+    public void A_node_reports_a_missing_link_and_knows_whether_it_leads_into_a_junction(bool previous, bool next, bool junctionNext, string? state, string? error)
     {
         using var road = new Road();
         var before = Road.PathNode("3", new Vector3(0, 0, -10)).transform;
@@ -19,7 +21,7 @@ public sealed class PathTests
         var node = Road.PathNode("4", Vector3.Zero, previous: previous ? before : null, next: next ? after : null);
         Assert.Equal(error == null ? 0 : 1, road.Lines.Count(l => l.Contains("is missing on", StringComparison.Ordinal) && l.Contains("Node 4", StringComparison.Ordinal)));
         if (error != null) Assert.Contains(error, road.Lines);
-        Assert.Equal(!next ? null : junctionNext ? "NextPoint" : "PreviousPoint", node.nodeState);
+        Assert.Equal(state, node.nodeState);
     }
 
     [Fact]

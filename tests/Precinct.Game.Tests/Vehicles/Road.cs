@@ -22,7 +22,7 @@ internal sealed class Road : IDisposable
 
     public Road()
     {
-        TrafficSpawner.instance = null;
+        GameStatics.Reset();
         listen = line => log.Add(line);
         Log.Written += listen;
         World = new World { RethrowExceptions = true };

@@ -17,7 +17,7 @@ public sealed class VehicleEntryTests : IDisposable
 
     public VehicleEntryTests()
     {
-        TrafficSpawner.instance = null;
+        GameStatics.Reset();
         world = new World { RethrowExceptions = true };
         Time.timeScale = 1f;
         var ground = new SceneObject("ground");
@@ -41,9 +41,7 @@ public sealed class VehicleEntryTests : IDisposable
     public void Dispose()
     {
         Input.SimulateKeyUp(KeyCode.F);
-        GameControl.driving = false;
-        GameControl.manager = null;
-        GameManager.instance = null;
+        GameStatics.Reset();
     }
 
     AIVehicle Car(bool jeep = false)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Content;
 
@@ -53,7 +54,7 @@ public static class EnemyModels
     public static SceneObject Robot(string name)
     {
         var o = FigureBuilder.Robot(name);
-        o.layer = Layers.Robots;
+        o.layer = GameLayers.Robots;
         Capsule(o, 0.45f, 2.1f, 1f);
         Voice(o);
         return o;
@@ -64,7 +65,7 @@ public static class EnemyModels
     {
         var o = FigureBuilder.Person(look, null, name);
         o.SetActive(false);
-        o.layer = Layers.NoEffect11;
+        o.layer = GameLayers.NoEffect11;
         var rb = o.AddComponent<Rigidbody>();
         rb.mass = 70f;
         rb.angularDrag = 1.5f;

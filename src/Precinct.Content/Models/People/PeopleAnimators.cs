@@ -11,14 +11,12 @@ public static class PeopleAnimators
     public const string Empty = "Empty";
 
     static readonly Lazy<AnimatorController> player = new(MakePlayer);
-    static readonly Lazy<AnimatorController> carPull = new(MakeCarPull);
     static readonly Lazy<AnimatorController> gunman = new(MakeGunman);
     static readonly Lazy<AnimatorController> robot = new(MakeRobot);
     static readonly Lazy<AnimatorController> civilian = new(MakeCivilian);
     static readonly Lazy<AnimatorController> runner = new(MakeRunner);
 
     public static AnimatorController Player => player.Value;
-    public static AnimatorController CarPull => carPull.Value;
     public static AnimatorController Gunman => gunman.Value;
     public static AnimatorController Robot => robot.Value;
     public static AnimatorController Civilian => civilian.Value;
@@ -39,7 +37,9 @@ public static class PeopleAnimators
         body.AddState("Run", 0.7f, loop: true).AddEvent(0f, "RightFoot").AddEvent(0.5f, "LeftFoot");
         body.AddState("Jump", 0.9f);
         body.AddState("Swim", 1.4f, loop: true);
-        body.AddState("Swinging", 1.2f, loop: true);
+        // A shout as the rope takes the officer up, and one as he throws the rope; the pull lands at 0.6.
+        body.AddState("Swinging", 1.2f, loop: true).AddEvent(0.05f, "PlayerVoices");
+        body.AddState("Pull", 1.5f).AddEvent(0.1f, "PlayerVoices").AddEvent(0.6f, "PullCar");
         body.AddState("Phone Call", 2f, loop: true);
         body.AddState("Death", 1.2f);
         body.AddState("FlyingKick", 1.2f).AddEvent(0.25f, "KickCollider").AddEvent(0.5f, "SuperSonicMode").AddEvent(0.85f, "StopKick");
@@ -56,6 +56,7 @@ public static class PeopleAnimators
         body.AddAnyStateTransition("Swim").When("Swimming", AnimatorConditionMode.If).When("Swim", AnimatorConditionMode.If).Blend(0.2f);
         body.AddTransition("Swim", "Idle").When("Swimming", AnimatorConditionMode.IfNot).Blend(0.2f);
         body.AddTransition("Swinging", "Jump").When("swingLand", AnimatorConditionMode.If).Blend(0.1f);
+        body.AddTransition("Pull", "Idle").AtExitTime(1f).Blend(0.2f);
         body.AddAnyStateTransition("Phone Call").When("AttendCall", AnimatorConditionMode.If).Blend(0.2f);
         body.AddTransition("Phone Call", "Idle").When("AttendCall", AnimatorConditionMode.IfNot).Blend(0.2f);
         foreach (var power in new[] { "FlyingKick", "GroundSpikes", "MagicBall" })
@@ -90,17 +91,6 @@ public static class PeopleAnimators
         return c;
     }
 
-    static AnimatorController MakeCarPull()
-    {
-        var c = new AnimatorController("Car Pull");
-        var layer = c.AddLayer("Base Layer");
-        layer.AddState("Idle", 1f, loop: true);
-        layer.AddState("Pull", 1.5f).AddEvent(0.6f, "PullCar");
-        layer.defaultState = "Idle";
-        layer.AddTransition("Pull", "Idle").AtExitTime(1f);
-        return c;
-    }
-
     static AnimatorController MakeGunman()
     {
         var c = new AnimatorController("Gunman");
@@ -108,6 +98,8 @@ public static class PeopleAnimators
         foreach (var b in bools) c.AddBool(b);
         // "Death" is the kit health's own trigger, fired when a gangster's kit health runs out.
         c.AddTrigger("Dead").AddTrigger("Death");
+        // What the kit's motor tells every character it carries.
+        c.AddFloat("Speed").AddBool("Grounded").AddBool("Swim");
         var layer = c.AddLayer("Base Layer");
         layer.AddState("Idle", 2f, loop: true);
         foreach (var b in bools) layer.AddState(b, 1f, loop: true);

@@ -17,7 +17,7 @@ public static class MotorbikeModel
     {
         const float radius = 0.33f;
         var paint = Paints[Math.Abs(variant) % Paints.Length];
-        var bike = new SceneObject(name) { tag = "Vehicle", layer = VehicleModels.TrafficLayer };
+        var bike = new SceneObject(name) { tag = "Vehicle", layer = GameLayers.TrafficVehicles };
         bike.SetActive(false);
 
         var b = new MeshBuilder();
@@ -33,6 +33,7 @@ public static class MotorbikeModel
         ModelParts.Part(bike, "Lamp", new MeshBuilder().AddBox(new Vector3(0, 0.95f, 0.8f), new Vector3(0.16f, 0.12f, 0.05f), Color.white).ToMesh("Bike Lamp"), Lamp, Vector3.Zero);
 
         var rb = bike.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.mass = 230f;
         rb.angularDrag = 1f;
         var box = VehicleModels.Hull(bike).AddComponent<BoxCollider>();
@@ -65,7 +66,7 @@ public static class MotorbikeModel
         ai.raycastPoint = probe;
         ai.forwardSpeed = 4f;
         ai.nextNodeDistance = 7f;
-        ai.layerMask = 1 << 0 | 1 << VehicleModels.TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
+        ai.layerMask = GameLayers.TrafficProbes;
 
         var controller = bike.AddComponent<BikeController>();
         controller.wheels = wheels;

@@ -11,7 +11,6 @@ namespace Precinct.Content;
 /// </summary>
 public static class VehicleModels
 {
-    public const int TrafficLayer = 10;
 
     static readonly Material Paint = new("Vehicle Paint");
     static readonly Material Glass = new("Vehicle Glass") { color = new Color(0.1f, 0.13f, 0.18f) };
@@ -52,7 +51,7 @@ public static class VehicleModels
         if (look == VehicleLook.Motorbike) return MotorbikeModel.Build(name, status, variant);
         var s = ShapeOf(look);
         var paint = PaintOf(look, variant);
-        var car = new SceneObject(name) { tag = "Vehicle", layer = TrafficLayer };
+        var car = new SceneObject(name) { tag = "Vehicle", layer = GameLayers.TrafficVehicles };
         car.SetActive(false);
 
         float floor = s.wheelRadius + 0.06f;
@@ -84,6 +83,7 @@ public static class VehicleModels
         ModelParts.Part(car, "Tail Lamps", tails.ToMesh(name + " Tail Lamps"), Tail, Vector3.Zero);
 
         var rb = car.AddComponent<Rigidbody>();
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
         rb.mass = s.mass;
         rb.angularDrag = 0.5f;
         var box = Hull(car).AddComponent<BoxCollider>();
@@ -96,6 +96,13 @@ public static class VehicleModels
         horn.clip = VehicleSounds.Horn;
         horn.playOnAwake = false;
         horn.spatialBlend = 1f;
+        // On its own object: the car's own audio source is the siren that the driving controls switch.
+        var engine = Empty(car, "Engine", new Vector3(0, floor + 0.5f, s.body.Z / 2 - 0.8f)).sceneObject.AddComponent<AudioSource>();
+        engine.clip = VehicleSounds.Engine;
+        engine.loop = true;
+        engine.spatialBlend = 1f;
+        engine.minDistance = 4f;
+        engine.enabled = false;
 
         var handle = Empty(car, "DoorHandle", new Vector3(-s.body.X / 2 - 0.5f, 1f, 0.3f)).sceneObject;
         handle.tag = "HandleTrigger";
@@ -123,7 +130,7 @@ public static class VehicleModels
         ai.forwardSpeed = 7f;
         ai.steerSpeed = 1f;
         ai.nextNodeDistance = 10f;
-        ai.layerMask = 1 << 0 | 1 << TrafficLayer | 1 << 15 | 1 << 16 | 1 << 19;
+        ai.layerMask = GameLayers.TrafficProbes;
 
         var controller = car.AddComponent<CarController>();
         controller.wheels = wheels;
@@ -137,6 +144,7 @@ public static class VehicleModels
         controller.jeep = look == VehicleLook.Jeep;
         controller.passengerDoor = door;
         controller.hornSource = horn;
+        car.AddComponent<EngineSound>().engine = engine;
 
         if (look == VehicleLook.Police) AddLightBar(car, roofY + 0.08f, s.cabinZ);
         return car;

@@ -33,7 +33,7 @@ public static class VehicleShowcase
         chase.distance = 7f;
         chase.height = 2.2f;
         chase.Angle = 8f;
-        chase.lineOfSightMask = 1 << 0;
+        chase.lineOfSightMask = GameLayers.CameraBlockers;
         return car.GetComponent<AIVehicle>()!;
     }
 }

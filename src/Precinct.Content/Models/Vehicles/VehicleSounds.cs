@@ -2,7 +2,7 @@ using Precinct.Engine;
 
 namespace Precinct.Content;
 
-/// <summary>Synthesized horn, siren, helicopter rotor and tank engine, made once.</summary>
+/// <summary>Synthesized horn, siren, car engine, helicopter rotor and tank engine, made once.</summary>
 public static class VehicleSounds
 {
     const int Rate = 22050;
@@ -11,6 +11,13 @@ public static class VehicleSounds
 
     /// <summary>A wail that sweeps up and down every two seconds; loops cleanly.</summary>
     public static readonly AudioClip Siren = MakeSweep("Siren", 2f);
+
+    /// <summary>A car's low, rough engine note: firing pulses at 60 Hz, a growl at 30 Hz, a little whine. Loops cleanly.</summary>
+    public static readonly AudioClip Engine = MakeLoop("Engine", 1f, 9, (t, _) =>
+    {
+        float pulse = MathF.Pow(0.5f + 0.5f * MathF.Sin(MathF.Tau * 60f * t), 6f);
+        return (pulse * 0.6f + MathF.Sin(MathF.Tau * 30f * t) * 0.35f + MathF.Sin(MathF.Tau * 240f * t) * 0.06f) * 0.55f - 0.1f;
+    });
 
     /// <summary>Rotor blades beating six times a second over a low turbine hum; loops cleanly.</summary>
     public static readonly AudioClip Rotor = MakeLoop("Helicopter Rotor", 1f, 7, (t, noise) =>

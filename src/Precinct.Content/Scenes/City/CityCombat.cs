@@ -72,7 +72,8 @@ internal sealed class CityCombat
         var animator = officer.GetComponent<Animator>()!;
         // Walking moves the officer, not forces; the body is what lets water and other volumes feel him.
         if (officer.GetComponent<Rigidbody>() == null) officer.AddComponent<Rigidbody>().isKinematic = true;
-        officer.AddComponent<AudioSource>().playOnAwake = false;
+        // The officer's own source, where the footsteps play too.
+        if (officer.GetComponent<AudioSource>() == null) officer.AddComponent<AudioSource>().playOnAwake = false;
         var player = officer.AddComponent<PlayerController>();
         player.playerCam = aim;
         player.shootingControls = hud.ShootingControls;

@@ -162,7 +162,7 @@ public static class CityEnemies
     static void Runner(GameManager game, Transform holder)
     {
         var o = FigureBuilder.Person(PeopleLooks.Gangster(77), PeopleAnimators.Runner, "Harbour Courier");
-        o.layer = Layers.Runners;
+        o.layer = GameLayers.Runners;
         o.transform.SetParent(holder, false);
         o.transform.position = new Vector3(1030f, Ground, 806f);
         o.AddComponent<Rigidbody>().isKinematic = true;
@@ -241,6 +241,9 @@ public static class CityEnemies
             g.ragdollDummy = Ragdoll(lookSeed, look);
             o.AddComponent<CharacterHealth>();
             o.AddComponent<EnemyWrapper>();
+            // On the kit's list of characters, so the overlay puts a health bar over him.
+            o.AddComponent<Actor>().side = 1;
+            o.AddComponent<CharacterMotor>();
             return g;
         }
 

@@ -6,9 +6,9 @@ using static Precinct.Content.FrontEndUi;
 namespace Precinct.Content;
 
 /// <summary>
-/// The city's interface for a 16:9 window: the heads-up display canvas, which calls and cut-scenes switch off, and
-/// an overlay canvas above it for the instructions, prompts, call subtitles, banners and the result panels.
-/// Every button names its keyboard shortcut.
+/// The city's interface for a 16:9 window: the heads-up display canvas, which calls and cut-scenes switch off; the
+/// pause button on a canvas of its own, so Esc pauses at any time; and an overlay canvas above them for the
+/// instructions, prompts, call subtitles, banners and the result panels. Every button names its keyboard shortcut.
 /// </summary>
 internal static class CityHud
 {
@@ -25,12 +25,22 @@ internal static class CityHud
     internal const string WifeLine = "Honey, be careful out there tonight!";
     internal const string OfficerLine = "Don't worry, I'll be home soon.";
 
+    /// <summary>The named button the pause key presses.</summary>
+    internal const string PauseButton = "Pause";
+
     /// <summary>Builds both canvases and returns the speakers' pictures of the mission calls.</summary>
     public static SceneObject[] Build(GameManager game, UIManager ui)
     {
         var hud = Canvas("HUD");
+        // The arrow keys walk; they never move a focus onto the display's buttons.
+        hud.navigable = false;
         game.mainCanvas = hud;
         BuildHud(hud.transform, game, ui);
+        // Follows the player's binding of the pause key (Esc by default, Start on a pad).
+        var pause = Button("Pause Button", Canvas("Pause Canvas", 1).transform, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f),
+            FrontEndArt.ButtonGrey, ui, nameof(UIManager.OnPause), fontSize: 22);
+        pause.shortcutButton = PauseButton;
+        game.sceneObject.AddComponent<FocusPause>().pauseButton = pause;
 
         var overlay = Canvas("Overlay", 10);
         var top = overlay.transform;
@@ -44,6 +54,12 @@ internal static class CityHud
         ui.StopBustrdpanel = Banner("Stop Panel", top, "STOP RIGHT THERE, COP!", Red);
         BuildPrompts(top, game, ui);
         var callers = BuildCall(top, ui);
+        // The call's subtitles take the bottom from the left edge to 1140: the prompts wait above them on the right.
+        var clearance = game.sceneObject.AddComponent<SubtitleClearance>();
+        clearance.subtitles = ui.subtitle;
+        clearance.offset = new Vector2(620f, 180f);
+        clearance.prompts = new[] { game.walkiTalki1, game.walkiTalki2, game.walkiTalki3, ui.wifePic, ui.hubyPicMain, ui.shootCarsBadBoys, ui.FollowTheMapToGetMission }
+            .Select(p => p!.GetComponent<UIRect>()!).ToArray();
         ui.landingInstructionPanel = Instructions(top, game);
         ui.infoPanel = Info(top, ui);
         BuildResults(top, ui);
@@ -72,13 +88,11 @@ internal static class CityHud
         Label("Amount", popUp.transform, "+ 0", 28, Center, Vector2.Zero, new Vector2(190f, 40f), color: FrontEndArt.Gold, bold: true);
         ui.inGameRewardTxt = popUp.sceneObject;
 
-        Button("Pause Button", hud, "PAUSE", TopRight, new Vector2(-100f, -160f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
-            ui, nameof(UIManager.OnPause), shortcut: KeyCode.Escape, fontSize: 22);
         Button("Info Button", hud, "INFO", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
 
         var phone = Button("Phone Button", hud, "ANSWER CALL", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
-            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.P, fontSize: 26).sceneObject;
+            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.Y, fontSize: 26).sceneObject;
         var ring = phone.AddComponent<AudioSource>();
         ring.clip = CitySounds.PhoneRing;
         ring.loop = true;
@@ -140,18 +154,23 @@ internal static class CityHud
 
     static SceneObject Prompt(string name, Transform parent, Sprite picture, string caption, string text)
     {
-        var box = Panel(name, parent, BottomLeft, new Vector2(330f, 110f), new Vector2(620f, 120f), FrontEndArt.PanelDark, false);
-        var image = Panel("Picture", box.transform, Left, new Vector2(60f, 0f), new Vector2(100f, 100f), Color.white);
+        // Lower left, short of the jump button and the moves above it.
+        var box = Panel(name, parent, BottomLeft, new Vector2(300f, 110f), new Vector2(560f, 120f), FrontEndArt.PanelDark, false);
+        var image = Panel("Picture", box.transform, Left, new Vector2(55f, 0f), new Vector2(90f, 90f), Color.white);
         image.sprite = picture;
-        Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(200f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
-        Label("Text", box.transform, text, 24, Left, new Vector2(370f, -12f), new Vector2(480f, 70f), TextAnchor.MiddleLeft);
+        Label("Caption", box.transform, caption, 20, TopLeft, new Vector2(190f, -22f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, FrontEndArt.Gold, true);
+        Subtitle(Label("Text", box.transform, text, 24, Left, new Vector2(335f, -12f), new Vector2(430f, 70f), TextAnchor.MiddleLeft));
         return box.sceneObject;
     }
+
+    // Spoken words show in the size the player chose.
+    static void Subtitle(Text line) => line.sceneObject.AddComponent<SubtitleText>().baseSize = line.fontSize;
 
     // Switched off until the level controller lets the line play.
     static AudioSource Voice(SceneObject picture, AudioClip recorded, string name, string line, float pitch)
     {
         var source = picture.AddComponent<AudioSource>();
+        source.group = AudioGroup.Voice;
         source.clip = CitySounds.Recorded(recorded, name, line, pitch);
         source.enabled = false;
         return source;
@@ -161,7 +180,7 @@ internal static class CityHud
     {
         var panel = Node("Subtitle", top, Bottom, new Vector2(0f, 130f), new Vector2(1000f, 180f), false);
         var box = Panel("Box", panel.transform, Bottom, new Vector2(0f, 50f), new Vector2(1000f, 100f), FrontEndArt.PanelDark);
-        Label("Line", box.transform, "", 30, Center, new Vector2(60f, 0f), new Vector2(840f, 90f));
+        Subtitle(Label("Line", box.transform, "", 30, Center, new Vector2(60f, 0f), new Vector2(840f, 90f)));
         ui.subtitle = panel;
         return [Caller("Chief", panel.transform, CityArt.Chief), Caller("Dispatcher", panel.transform, CityArt.Dispatcher)];
     }
@@ -177,6 +196,8 @@ internal static class CityHud
     static SceneObject Instructions(Transform top, GameManager game)
     {
         var (root, box) = Dialog("Instructions", top, "ON PATROL", new Vector2(720f, 380f), true);
+        // A briefing over play: the pointer is free to press OK, and the pause key still pauses.
+        root.GetComponent<ModalPanel>()!.holdsKeys = false;
         Label("Text", box, "Walk the city with W A S D and look with the mouse.\nThe phone rings when headquarters has a mission:\nanswer it, or walk into a mission marker on the map.",
             24, Center, new Vector2(0f, 10f), new Vector2(660f, 200f));
         Button("OK Button", box, "OK", Bottom, new Vector2(0f, 50f), new Vector2(220f, 60f), FrontEndArt.PoliceBlue,
@@ -188,7 +209,7 @@ internal static class CityHud
     {
         var box = Panel("Info", top, Left, new Vector2(250f, 0f), new Vector2(440f, 300f), FrontEndArt.PanelDark, false);
         Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
-        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nGet in or out of a car: F\nAnswer the phone: P\nPause: Esc", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
+        Label("Text", box.transform, "Move: W A S D\nLook: mouse\nEvery button shows its key.\nAll keys, and changing them:\nOptions, then Controls.", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
         Button("Close", box.transform, "CLOSE", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
             ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
         return box.sceneObject;
@@ -196,10 +217,13 @@ internal static class CityHud
 
     static void BuildResults(Transform top, UIManager ui)
     {
-        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 330f));
+        var (pause, pauseBox) = Dialog("Pause", top, "PAUSED", new Vector2(520f, 400f));
         Row(pauseBox, 0, "RESUME", ui, nameof(UIManager.OnResume), KeyCode.Escape, Green);
         Row(pauseBox, 1, "RESTART", ui, nameof(UIManager.OnRestart), KeyCode.R, FrontEndArt.ButtonGrey);
-        Row(pauseBox, 2, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
+        var options = OptionsPanel.Build(top);
+        Button("OPTIONS", pauseBox, "OPTIONS", Top, new Vector2(0f, -120f - 2 * 72f), new Vector2(380f, 58f), FrontEndArt.ButtonGrey, options,
+            nameof(OptionsMenu.Open), shortcut: KeyCode.O, fontSize: 24);
+        Row(pauseBox, 3, "MAIN MENU", ui, nameof(UIManager.GoToMainMenu), KeyCode.M, FrontEndArt.ButtonGrey);
         ui.pauseScreen = pause;
 
         var (win, winBox) = Dialog("Win", top, "MISSION COMPLETE", new Vector2(620f, 440f));

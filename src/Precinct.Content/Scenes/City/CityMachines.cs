@@ -93,7 +93,7 @@ internal static class CityMachines
     }
 
     // A control held like a key; the badge shows what the player bound to it.
-    static SceneObject Hold(Transform parent, string caption, string buttonName, Vector2 offset, Vector2? anchor = null)
+    internal static SceneObject Hold(Transform parent, string caption, string buttonName, Vector2 offset, Vector2? anchor = null)
     {
         var o = Node(caption, parent, anchor ?? Center, offset, new Vector2(96f, 64f));
         o.AddComponent<Image>().color = Key;

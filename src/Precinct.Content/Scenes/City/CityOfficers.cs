@@ -10,6 +10,9 @@ namespace Precinct.Content;
 /// </summary>
 internal static class CityOfficers
 {
+    /// <summary>The officers' own layer, so the air strike's player test finds them and nothing else.</summary>
+    public const int PlayerLayer = GameLayers.Officers;
+
     public static Transform Build(GameManager game)
     {
         var players = new SceneObject("Players");
@@ -30,6 +33,7 @@ internal static class CityOfficers
     {
         var officer = FigureBuilder.Person(look, PeopleAnimators.Player);
         officer.tag = "Player";
+        officer.layer = PlayerLayer;
         officer.SetActive(false);
         officer.transform.position = CityPlaces.PlayerStart;
         officer.transform.rotation = MathUtil.Euler(0f, CityPlaces.PlayerStartYaw, 0f);
@@ -44,6 +48,7 @@ internal static class CityOfficers
         officer.AddComponent<CharacterHealth>().isPlayer = true;
         officer.AddComponent<Actor>().side = 0;
         officer.AddComponent<CharacterMotor>();
+        CharacterSounds.Footsteps(officer);
         officer.AddComponent<ShooterInput>();
         officer.AddComponent<TagDetector>();
         officer.AddComponent<VehicleEntry>();

@@ -37,7 +37,7 @@ public static class CityPedestrians
         spawner.targetPedestrians = Pedestrians;
         for (int n = 0; n < 32; n++)
         {
-            if (n != Layers.Pedestrians) Physics.IgnoreLayerCollision(WakeLayer, n);
+            if (n != GameLayers.Pedestrians) Physics.IgnoreLayerCollision(WakeLayer, n);
         }
         var cash = Cash();
         if (game.mainPlayers == null) return;
@@ -48,7 +48,7 @@ public static class CityPedestrians
     public static SceneObject Pedestrian(Look look, string name)
     {
         var o = FigureBuilder.Person(look, PeopleAnimators.Civilian, name);
-        o.layer = Layers.Pedestrians;
+        o.layer = GameLayers.Pedestrians;
         var drop = new SceneObject("Cash Drop");
         drop.transform.SetParent(o.transform, false);
         drop.transform.localPosition = new Vector3(0f, 0.2f, 0.7f);

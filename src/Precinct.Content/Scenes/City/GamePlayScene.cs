@@ -27,8 +27,10 @@ public static class GamePlayScene
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
+        // The calls' voices play here, and the interface's clicks with them.
         var voice = controller.AddComponent<AudioSource>();
         voice.playOnAwake = false;
+        voice.group = AudioGroup.Voice;
         var game = controller.AddComponent<GameManager>();
         var ui = controller.AddComponent<UIManager>();
         game.uiManRef = ui;
@@ -55,6 +57,12 @@ public static class GamePlayScene
         CityPedestrians.Build(game, Traffic(game, combat));
         CityGuide.Build(game, CityEnemies.Build(game, combat));
         CityParkedCars.Build(combat);
+        CityAbilities.Build(game);
+        CityOverlay.Build(game);
+        CityHazards.Build(game);
+        var cover = controller.AddComponent<CrosshairCover>();
+        cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
+        (cover.game, cover.ui) = (game, ui);
         controller.SetActive(true);
         return combat;
     }
@@ -72,6 +80,8 @@ public static class GamePlayScene
         camera.AddComponent<MouseLock>();
         camera.AddComponent<Crosshair>();
         ChaseCamera(camera.AddComponent<VehicleCamera>());
+        // The chase view follows the car in physics steps.
+        camera.AddComponent<Interpolator>();
         camera.AddComponent<HelicopterCamera>();
         // Behind the officer's start, who faces the street to the south.
         camera.transform.position = Spawn + new Vector3(3.5f, 3.2f, 7f);
@@ -89,7 +99,7 @@ public static class GamePlayScene
         chase.height = 2.2f;
         chase.Angle = 12f;
         chase.smooth = 0.25f;
-        chase.lineOfSightMask = 1 << Layers.Default | 1 << Layers.Concrete | 1 << Layers.Metal;
+        chase.lineOfSightMask = LayerMask.GetMask(Layers.Default, GameLayers.Concrete, GameLayers.Metal);
         var views = new SceneObject("Chase Camera Views").transform;
         (string name, Vector3 at, float pitch)[] places = [("Bonnet View", new(0f, 1.45f, 1.6f), 4f), ("Driver View", new(-0.35f, 1.3f, -0.2f), 3f), ("High View", new(0f, 11f, -11f), 38f)];
         foreach (var (name, at, pitch) in places)

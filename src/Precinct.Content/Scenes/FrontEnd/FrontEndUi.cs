@@ -54,10 +54,12 @@ internal static class FrontEndUi
         return image;
     }
 
-    /// <summary>A dark screen over everything below it that also keeps clicks from reaching it.</summary>
+    /// <summary>A dark screen over everything below it that also keeps clicks, keys and focus from reaching it.</summary>
     public static Image Shade(string name, Transform parent, bool active = true)
     {
-        var image = Fill(name, parent, 0f, active).AddComponent<Image>();
+        var o = Fill(name, parent, 0f, active);
+        o.AddComponent<ModalPanel>();
+        var image = o.AddComponent<Image>();
         image.color = FrontEndArt.Shade;
         return image;
     }
@@ -126,7 +128,8 @@ internal static class FrontEndUi
     public static SceneObject PlainLoadingPanel(Transform parent)
     {
         var panel = Fill("Loading Panel", parent, 0f, false);
-        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 0.97f);
+        panel.AddComponent<ModalPanel>();
+        panel.AddComponent<Image>().color = new Color(0.04f, 0.06f, 0.11f, 1f);
         Picture("Badge", panel.transform, Center, new Vector2(0f, 110f), new Vector2(128f, 128f), FrontEndArt.Badge);
         Label("Title", panel.transform, "LOADING", 44, Center, new Vector2(0f, 10f), new Vector2(600f, 60f), bold: true);
         Label("Hint", panel.transform, "Patrol the city, answer the phone and take on the gangs.", 22, Center,

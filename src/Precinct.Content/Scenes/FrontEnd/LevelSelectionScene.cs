@@ -5,10 +5,10 @@ using static Precinct.Content.FrontEndUi;
 
 namespace Precinct.Content;
 
-/// <summary>"LevelSelection": eight chapter buttons over the garage, each locked until the levels before it are won.</summary>
+/// <summary>"LevelSelection": a chapter button for each of the city's seven levels, each locked until the levels before it are won.</summary>
 public static class LevelSelectionScene
 {
-    public const int Chapters = 8;
+    public const int Chapters = 7;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -16,6 +16,8 @@ public static class LevelSelectionScene
         ShowroomModels.Vehicle(0).transform.SetParent(stand, false);
         yield return 0.5f;
 
+        // Reached from the garage, past the gun screen that makes it otherwise; the first one made lives on.
+        new SceneObject("Data Holder").AddComponent<DataHolderScript>();
         var canvas = Canvas("Level Canvas");
         var t = canvas.transform;
         var o = new SceneObject("Level Selection");
@@ -31,7 +33,8 @@ public static class LevelSelectionScene
         m.levelbtns = new Button[Chapters];
         for (int k = 0; k < Chapters; k++)
         {
-            var at = new Vector2((k % 4 - 1.5f) * 236f, k < 4 ? 70f : -110f);
+            // Four above, three centred below.
+            var at = k < 4 ? new Vector2((k - 1.5f) * 236f, 70f) : new Vector2((k - 5f) * 236f, -110f);
             m.levelbtns[k] = Chapter(t, k + 1, at, m);
         }
         Button("Back", t, "BACK", BottomLeft, ShopWidgets.BackAt, ShopWidgets.BackSize, FrontEndArt.ButtonGrey, m,

@@ -46,9 +46,9 @@ public static class MenuScene
         Button("Play", main.transform, "PLAY", Left, new Vector2(200f, 40f), new Vector2(300f, 84f), FrontEndArt.PoliceBlue, menu,
             nameof(MainMenu.PlayButton), shortcut: KeyCode.Return, fontSize: 40);
         var garageButtonAt = new Vector2(200f, -60f);
-        Button("Rate Us", main.transform, "RATE US", Left, new Vector2(125f, -150f), new Vector2(150f, 56f), FrontEndArt.ButtonGrey, menu,
+        Button("Rate Us", main.transform, "RATE US", Left, new Vector2(125f, -230f), new Vector2(150f, 56f), FrontEndArt.ButtonGrey, menu,
             nameof(MainMenu.RateUsButton), fontSize: 22);
-        Button("More Games", main.transform, "MORE GAMES", Left, new Vector2(280f, -150f), new Vector2(150f, 56f), FrontEndArt.ButtonGrey, menu,
+        Button("More Games", main.transform, "MORE GAMES", Left, new Vector2(280f, -230f), new Vector2(150f, 56f), FrontEndArt.ButtonGrey, menu,
             nameof(MainMenu.MoreGamesButton), fontSize: 22);
         yield return 0.6f;
 
@@ -59,6 +59,9 @@ public static class MenuScene
         var garage = GaragePanel.Build(root, main, vehicles, garageButtonAt);
         var banner = MenuDialogs.Banner(main.transform);
         var sponsorTile = MenuDialogs.SponsorTile(main.transform, garage);
+        var options = OptionsPanel.Build(root);
+        Button("Open Options", main.transform, "OPTIONS", Left, new Vector2(200f, -145f), new Vector2(300f, 60f), FrontEndArt.ButtonGrey, options,
+            nameof(OptionsMenu.Open), shortcut: KeyCode.O, fontSize: 28);
         var quit = MenuDialogs.Quit(root, menu);
         Toggle("Quit", main.transform, "QUIT", TopRight, new Vector2(-80f, -110f), new Vector2(120f, 48f), FrontEndArt.LockRed, quit, true, KeyCode.Escape);
         menu.welcomeReward = MenuDialogs.Welcome(root, menu);

@@ -6,7 +6,8 @@ namespace Precinct.Game;
 /// <summary>
 /// The body of a character on foot: walks and runs with acceleration, turns toward where it moves or aims, jumps,
 /// falls, climbs kerbs and stairs up to <see cref="stepHeight"/>, slides along walls and swims in water. It moves its
-/// transform itself, probing the world with rays, so it behaves the same with or without a rigid body.
+/// transform itself, probing the world with rays, so it behaves the same with or without a rigid body. While the
+/// character's own collider is switched off (a rope swing carries it) the motor leaves the body where others put it.
 /// </summary>
 public sealed class CharacterMotor : Component
 {
@@ -26,7 +27,7 @@ public sealed class CharacterMotor : Component
     public float swimDepth = 1.35f;
     /// <summary>A fall this far below the last footing puts the character back on it.</summary>
     public float fallLimit = 60f;
-    public int groundMask = Physics.DefaultRaycastLayers & ~(1 << Layers.Water);
+    public int groundMask = GameLayers.NotWater;
 
     [NonSerialized] public Vector3 velocity;
     [NonSerialized] public bool isGrounded;
@@ -41,6 +42,7 @@ public sealed class CharacterMotor : Component
     [NonSerialized] Actor? actorRef;
     [NonSerialized] Animator? animator;
     [NonSerialized] CharacterHealth? health;
+    [NonSerialized] Collider? body;
     [NonSerialized] RaycastHit[]? hits;
 
     const float Skin = 0.05f;
@@ -52,6 +54,7 @@ public sealed class CharacterMotor : Component
     {
         animator = GetComponentInChildren<Animator>();
         health = GetComponent<CharacterHealth>();
+        body = GetComponent<Collider>();
     }
 
     protected override void OnEnable()
@@ -87,7 +90,7 @@ public sealed class CharacterMotor : Component
     protected override void FixedUpdate()
     {
         // Seated in a vehicle the body rides with it; walking and falling wait until it is let out.
-        if (IsRiding()) return;
+        if (IsRiding() || (body != null && !body.enabled)) return;
         Step(Time.fixedDeltaTime);
     }
 
@@ -129,7 +132,7 @@ public sealed class CharacterMotor : Component
     Vector3 UpdateSwimming(Vector3 pos)
     {
         var top = pos + Vector3.UnitY * height;
-        isSwimming = Physics.Raycast(top, -Vector3.UnitY, out var hit, height + 0.2f, 1 << Layers.Water, QueryTriggerInteraction.Collide)
+        isSwimming = Physics.Raycast(top, -Vector3.UnitY, out var hit, height + 0.2f, GameLayers.WaterOnly, QueryTriggerInteraction.Collide)
             && hit.point.Y - pos.Y >= swimDepth - 0.05f;
         if (!isSwimming) return pos;
         isGrounded = false;

@@ -4,8 +4,9 @@ using Precinct.Engine;
 namespace Precinct.Game;
 
 /// <summary>
-/// The aiming cross in the middle of the screen, shown while this component is enabled; a red X flashes over it
-/// for a moment when a shot hurts something.
+/// The aiming cross in the middle of the screen, shown while this component is enabled and not
+/// <see cref="covered"/>; a red X flashes over it for a moment when a shot hurts something. It draws under the
+/// game's overlay panels.
 /// </summary>
 public sealed class Crosshair : Component
 {
@@ -20,6 +21,19 @@ public sealed class Crosshair : Component
     static readonly Lazy<Sprite> cross = new(PaintCross);
 
     [NonSerialized] SceneObject? canvas;
+    [NonSerialized] bool hidden;
+
+    /// <summary>Set by the game while a panel, a cut-scene or the driver's seat leaves nothing to aim at.</summary>
+    public bool covered
+    {
+        get => hidden;
+        set
+        {
+            hidden = value;
+            if (canvas != null) canvas.SetActive(isActiveAndEnabled && !value);
+        }
+    }
+
     [NonSerialized] SceneObject? hitMarker;
     [NonSerialized] float hitMarkerOff;
 
@@ -29,7 +43,7 @@ public sealed class Crosshair : Component
     protected override void OnEnable()
     {
         canvas ??= Build();
-        canvas.SetActive(true);
+        canvas.SetActive(!hidden);
     }
 
     protected override void OnDisable()
@@ -40,7 +54,11 @@ public sealed class Crosshair : Component
     /// <summary>Flashes the hit marker.</summary>
     public void MarkHit()
     {
-        canvas ??= Build();
+        if (canvas == null)
+        {
+            canvas = Build();
+            canvas.SetActive(isActiveAndEnabled && !hidden);
+        }
         hitMarker!.SetActive(true);
         hitMarkerOff = Time.time + hitMarkerSeconds;
     }
@@ -54,7 +72,8 @@ public sealed class Crosshair : Component
     {
         var root = new SceneObject("Crosshair Canvas");
         root.transform.SetParent(transform, false);
-        root.AddComponent<Canvas>().sortingOrder = 10;
+        // Above the heads-up display and the map, below the overlay panels.
+        root.AddComponent<Canvas>().sortingOrder = 6;
         float reach = gap + armLength / 2f;
         Bar(root, new Vector2(0f, reach), new Vector2(thickness, armLength), color);
         Bar(root, new Vector2(0f, -reach), new Vector2(thickness, armLength), color);

@@ -25,7 +25,7 @@ public sealed class OrbitCamera : Component
     public float wallMargin = 0.25f;
     public float closestDistance = 0.4f;
     public float zoomSharpness = 8f;
-    public int obstacleMask = Physics.DefaultRaycastLayers & ~(1 << Layers.Water);
+    public int obstacleMask = GameLayers.NotWater;
 
     /// <summary>Turn about the vertical, degrees; 0 looks along +Z.</summary>
     [NonSerialized] public float yaw;

@@ -3,30 +3,17 @@ using Precinct.Engine;
 namespace Precinct.Game;
 
 /// <summary>
-/// Clicks the button on its object when the named button of the touch layer goes down, so whatever key or pad
-/// button the player bound to that name works the button while it is shown.
+/// Makes the button on its object follow a named button of the touch layer, so whatever key or pad button the player
+/// bound to that name clicks it while it is shown and no dialog covers it (the interface's own shortcut rule).
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
     public string buttonName = "";
 
-    [NonSerialized] Button? button;
-
-    protected override void Awake() => button = GetComponent<Button>();
-
-    protected override void Update()
+    // The name is given after the component is added; the button takes it before the first frame.
+    protected override void Start()
     {
-        if (button != null && buttonName.Length > 0 && VirtualInput.GetButtonDown(buttonName) && OnShownCanvas()) button.Click();
-    }
-
-    // A canvas switched off (the HUD under a call or a cut-scene) hides its buttons from shortcuts too.
-    bool OnShownCanvas()
-    {
-        for (var t = transform; t != null; t = t.parent)
-        {
-            var canvas = t.sceneObject.GetComponent<Canvas>();
-            if (canvas != null && !canvas.enabled) return false;
-        }
-        return true;
+        var button = GetComponent<Button>();
+        if (button != null) button.shortcutButton = buttonName;
     }
 }

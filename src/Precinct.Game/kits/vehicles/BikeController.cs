@@ -29,7 +29,7 @@ public sealed class BikeController : Component
     public float balanceStiffness = 40f;
     public float airDrag = 0.2f;
     public Vector3 centerOfMassOffset = new(0f, -0.2f, 0f);
-    public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
+    public LayerMask groundMask = GameLayers.VehicleGround;
     public AudioSource? hornSource;
 
     [NonSerialized] Rigidbody? body;

@@ -42,7 +42,7 @@ public sealed class CarController : Component
     public float followDistance = 14f;
     public float[] gearSpeeds = [0f, 35f, 70f, 105f, 140f];
     public Vector3 centerOfMassOffset = new(0f, -0.35f, 0.05f);
-    public LayerMask groundMask = Physics.DefaultRaycastLayers & ~(1 << 10 | 1 << 16 | 1 << 17 | 1 << 19 | 1 << 22);
+    public LayerMask groundMask = GameLayers.VehicleGround;
     public bool jeep;
     public Transform? passengerDoor;
     public AudioSource? hornSource;

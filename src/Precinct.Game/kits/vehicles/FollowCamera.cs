@@ -14,7 +14,7 @@ public sealed class FollowCamera : Component
     public float height = 2.2f;
     public float shoulder = 0.6f;
     public float damping = 6f;
-    public LayerMask lineOfSightMask = 1 << 0;
+    public LayerMask lineOfSightMask = GameLayers.CameraBlockers;
 
     public Vector3 position => transform.position;
     public Vector3 forward => transform.forward;

@@ -61,7 +61,7 @@ public sealed class TrafficSpawner : Component
         var at = node.transform.position;
         float d = player != null ? Vector3.Distance(at, player.position) : 0f;
         if (d < minDistance || d > maxDistance || Seen(at)) return false;
-        if (Physics.OverlapSphereNonAlloc(at + Vector3.UnitY, clearance, nearby, 1 << 10) > 0) return false;
+        if (Physics.OverlapSphereNonAlloc(at + Vector3.UnitY, clearance, nearby, GameLayers.Traffic) > 0) return false;
         bool forward = random.Next(2) == 0;
         var next = forward ? node.nextNode : node.previousNode;
         if (next == null) return false;

@@ -12,13 +12,7 @@ internal sealed class Arena
 
     public Arena()
     {
-        GameManager.instance = null;
-        GameControl.manager = null;
-        GameControl.jump = false;
-        GameControl.driving = false;
-        GrenadeHandlerScript.Instance = null;
-        GunsClipSoundManager.instance = null;
-        GunsClipSoundManagerPlayer.instance = null;
+        GameStatics.Reset();
         World = new World { RethrowExceptions = true };
         Time.timeScale = 1f;
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));

@@ -12,7 +12,6 @@ public sealed class CharacterHealthTests
         var store = new SettingsStore();
         StoredSettings.Use(store);
         var arena = new Arena();
-        UIManager.instance = null;
         var controller = new SceneObject("Game Controller");
         var game = controller.AddComponent<GameManager>();
         game.uiManRef = controller.AddComponent<UIManager>();

@@ -129,7 +129,7 @@ public sealed class GrenadeTests
     }
 
     [Fact]
-    public void A_thrown_grenade_bounces_on_the_floor_and_spares_its_thrower()
+    public void A_thrown_grenade_bounces_on_the_floor()
     {
         var arena = new Arena();
         var thrower = arena.Character("Thrower", Vector3.Zero);
@@ -145,6 +145,21 @@ public sealed class GrenadeTests
         }
         Assert.True(lowest > 0.05f, $"lowest {lowest}");
         Assert.True(bounceUp > 0.5f, "it should bounce");
+    }
+
+    // Stepping to 1.4 s against a fuse of 1.5 s once let the test pass with no exemption of the thrower at all.
+    [Fact]
+    public void The_blast_spares_its_thrower_but_not_a_bystander_in_the_same_radius()
+    {
+        var arena = new Arena();
+        var thrower = arena.Character("Thrower", Vector3.Zero);
+        var bystander = arena.Character("Bystander", new Vector3(2.5f, 0, 0)).GetComponent<CharacterHealth>()!;
+        var grenade = Instantiate(GrenadeTemplate(1.5f), new Vector3(0, 1.5f, 0.5f)).GetComponent<Grenade>()!;
+        grenade.Launch(new Vector3(0, 1f, 1.5f), thrower);
+        arena.Run(2f);
+
+        Assert.True(grenade == null, "the fuse burnt down and the grenade went off");
+        Assert.True(bystander.health < 100f, $"the bystander in the radius kept {bystander.health}");
         Assert.Equal(100f, thrower.GetComponent<CharacterHealth>()!.health);
     }
 

@@ -13,7 +13,7 @@ public sealed class WaterAndWidgetsTests
         var arena = new Arena();
         arena.Box("Pit Floor", new Vector3(70, -4.5f, 0), new Vector3(10, 1, 10));
         var water = arena.Box("Water", new Vector3(70, -2f, 0), new Vector3(10, 4, 10));
-        water.layer = Layers.Water;
+        water.layer = GameLayers.Water;
         water.GetComponent<BoxCollider>()!.isTrigger = true;
         var motor = arena.Character("Swimmer", new Vector3(70, 1f, 0));
         arena.Run(1.5f);
