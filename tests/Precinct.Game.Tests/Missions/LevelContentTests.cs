@@ -131,6 +131,8 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
         var map = city.Game.miniMapCanvas!.worldBounds;
         foreach (var r in city.Level(level).GetComponentsInChildren<MeshRenderer>(true))
         {
+            // An air strike's marker is laid where the officer stands when the strike is called.
+            if (r.GetComponentInParent<AirStrike>() != null) continue;
             var c = r.bounds.center;
             Assert.True(map.Contains(new Vector2(c.X, c.Z)), $"{r.name} of level {level} is at {c}, off the city's map");
             Assert.InRange(c.Y, CityLayout.GroundHeight - 2f, CityLayout.GroundHeight + 60f);
@@ -157,7 +159,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
         {
             var p = t.position;
             Assert.True(Physics.Raycast(p + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out var hit, 3f,
-                Physics.DefaultRaycastLayers & ~(1 << Layers.TrafficVehicles | 1 << Layers.Metal), QueryTriggerInteraction.Ignore), $"{t.name} of level {level} floats at {p}");
+                Physics.DefaultRaycastLayers & ~(1 << GameLayers.TrafficVehicles | 1 << GameLayers.Metal), QueryTriggerInteraction.Ignore), $"{t.name} of level {level} floats at {p}");
             Assert.InRange(hit.point.Y, p.Y - 0.7f, p.Y + 0.2f);
             if (t.sceneObject.GetComponent<HostageFollow>() != null && grid.TryGetCell(p, out _, out _)) Assert.True(grid.IsWalkable(p), $"{t.name} at {p} cannot walk from there");
         }

@@ -195,7 +195,7 @@ internal static class MissionProps
     {
         var o = Parts.Empty(name, parent);
         o.transform.position = at;
-        o.layer = Layers.Metal;
+        o.layer = GameLayers.Metal;
         o.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
         var paint = gangPaints[variant % gangPaints.Length];
         var gold = new Color(0.85f, 0.65f, 0.2f);
