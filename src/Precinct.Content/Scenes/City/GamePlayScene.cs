@@ -55,7 +55,7 @@ public static class GamePlayScene
         var combat = CityCombat.Build(game);
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game, combat));
-        CityEnemies.Build(game);
+        CityGuide.Build(game, CityEnemies.Build(game, combat));
         CityParkedCars.Build(combat);
         CityAbilities.Build(game);
         CityOverlay.Build(game);
