@@ -8,8 +8,8 @@ public class SceneLoadTests
 {
     sealed class Marker : Component
     {
-        public static int started;
-        protected override void Start() => started++;
+        public static int starts;
+        protected override void Start() => starts++;
     }
 
     sealed class Loader : Component
@@ -99,12 +99,12 @@ public class SceneLoadTests
     {
         var world = TestWorld.Create(Registry());
         world.LoadSceneNow("B");
-        Marker.started = 0;
+        Marker.starts = 0;
         var load = world.LoadSceneAsync("A");
         while (!load.isDone) world.Step(0.02f);
-        Assert.Equal(0, Marker.started);
+        Assert.Equal(0, Marker.starts);
         world.Step(0.02f);
-        Assert.Equal(1, Marker.started);
+        Assert.Equal(1, Marker.starts);
     }
 
     [Fact]
