@@ -27,6 +27,8 @@ public class CityFrameBenchmarks
 
         var empty = Run(cars: 0, pedestrians: 0, robots: 0);
         Console.WriteLine($"city with no cars and no pedestrians: {empty.ms:0.000} ms a frame");
+        var robots = Run(cars: 0, pedestrians: 0, robots: 20);
+        Console.WriteLine($"20 robots alone: {(robots.ms - empty.ms) * 1000 / 20:0.00} us a robot, {robots.bytes:0} bytes allocated a frame");
         foreach (int n in new[] { 60, 120, 240 })
         {
             var people = Run(cars: 0, pedestrians: n, robots: 0);

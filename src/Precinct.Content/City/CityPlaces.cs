@@ -47,16 +47,19 @@ public static class CityPlaces
     /// <summary>A police car parked at the north edge of the station's yard, across the tank's nose.</summary>
     public static readonly Vector3 YardCar = new(1060f, 20.1f, 1108f);
 
-    /// <summary>The six map markers, then the seventh pick-up, all on sidewalks.</summary>
+    /// <summary>
+    /// The six map markers, then the seventh pick-up at the harbour, all on sidewalks and each out of reach of the
+    /// guns its level brings, so a call is taken in peace and the fight is seen coming.
+    /// </summary>
     public static readonly Vector3[] MissionMarkers =
     [
-        new(1300f, 20.15f, 1250f),
-        new(700f, 20.15f, 1118f),
+        new(1290f, 20.15f, 1268f),
+        new(738f, 20.15f, 1118f),
         new(1450f, 20.15f, 1118f),
-        new(900f, 20.15f, 829f),
-        new(1180f, 20.15f, 1019f),
-        new(720f, 20.15f, 889f),
-        new(940f, 20.15f, 1268f),
+        new(850f, 20.15f, 829f),
+        new(1100f, 20.15f, 1019f),
+        new(900f, 20.15f, 889f),
+        new(915f, 20.15f, 811f),
     ];
 
     /// <summary>The places the player is moved to by the missions, with their names for messages.</summary>

@@ -26,6 +26,10 @@ public sealed class RaylibInput(PlayerSettingsHook settings, GamepadInput pad) :
     bool? lockApplied;
     bool? visibleApplied;
     bool skipMovement;
+    // Keys ease the movement axes in game time, so a held key moves the same at any --speed.
+    float speed = 1f;
+
+    public void Start(GameHost host) => speed = host.Options.speed;
 
     public void BeforeFrame(World world, float dt)
     {
@@ -52,7 +56,7 @@ public sealed class RaylibInput(PlayerSettingsHook settings, GamepadInput pad) :
         if (keys) pad.inUse = false;
 
         feeder.FeedButtons(state, settings.Settings.keyBindings, pad);
-        feeder.FeedAxes(state, delta, dt, settings.Settings, pad.move);
+        feeder.FeedAxes(state, delta, dt * speed, settings.Settings, pad.move);
         pad.FeedMenus(state);
         ApplyCursor(focused, state.uiHasPointer);
     }

@@ -14,16 +14,21 @@ namespace Precinct.Desktop;
 /// mouse DX DY             pointer movement in pixels, y upward
 /// screenshot FILE.png
 /// expect-scene NAME
+/// wait-scene SECONDS NAME waits until the scene so named is loaded, unless it was already the scene when the
+///                         step before began (then for its next load), failing after SECONDS
 /// expect-text TEXT        some shown text widget contains TEXT
+/// wait-text SECONDS TEXT  waits until some shown text contains TEXT, failing after SECONDS
 /// expect-focus NAME       the keyboard focus is shown on the widget named NAME
 /// expect-sound NAME       a sound named NAME has started since the game did
-/// camera X Y Z YAW PITCH  a free camera, degrees
+/// camera X Y Z YAW PITCH  a free camera, degrees; "camera" alone hands the view back to the game
+/// include FILE            the steps of another script (beside this one) but its quit, which ends only that one
 /// quit
 /// </code>
 /// Test steps, refused unless the game runs with --test-steps, shorten what a test does not look at:
 /// <code>
 /// teleport X Y Z          puts the player (or the car he drives) there
-/// kill N                  reports N kills to the running level, for enemies that are not in the city yet
+/// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would (waiting out a cut-scene)
+/// aim NAME                keeps the view on the chest of the object so named while it lasts, until the next aim
 /// </code>
 /// Every line is checked before anything runs; each mistake is reported as "script line N: ...".
 /// </summary>
@@ -31,26 +36,78 @@ public sealed class InputScript
 {
     /// <summary>Far beyond any script a person writes; more is not a script.</summary>
     public const int MaxBytes = 1 << 20;
+    const int MaxDepth = 8;
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
     InputScript(List<ScriptStep> steps) => Steps = steps;
 
-    /// <summary>The script, or null and one message per malformed line.</summary>
-    public static InputScript? Parse(string text, out List<string> errors, bool testSteps = false)
+    /// <summary>
+    /// The script, or null and one message per malformed line. Included scripts are read from
+    /// <paramref name="folder"/>; without one, include is refused.
+    /// </summary>
+    public static InputScript? Parse(string text, out List<string> errors, bool testSteps = false, string? folder = null)
     {
         errors = new List<string>();
         var steps = new List<ScriptStep>();
+        AddSteps(text, "", 0, testSteps, folder, steps, errors);
+        return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    /// <summary>
+    /// Adds the steps of <paramref name="text"/>; <paramref name="origin"/> names an included file ("" for the script
+    /// itself), whose steps keep the number of the including line and tell their own in their source.
+    /// </summary>
+    static void AddSteps(string text, string origin, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
+    {
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
+            string where = origin.Length == 0 ? $"script line {i + 1}" : $"{origin} line {i + 1}";
+            if (line == "include" || line.StartsWith("include ") || line.StartsWith("include\t"))
+            {
+                Include(line[7..].Trim(), where, depth, testSteps, folder, steps, errors);
+                continue;
+            }
             var step = ParseLine(i + 1, line, testSteps, out string? problem);
-            if (step != null) steps.Add(step with { Source = line });
-            else errors.Add($"script line {i + 1}: {Printable(problem!)} (in \"{Printable(line)}\")");
+            if (step == null) errors.Add($"{where}: {Printable(problem!)} (in \"{Printable(line)}\")");
+            else if (origin.Length == 0) steps.Add(step with { Source = line });
+            // An included script's quit ends that script only.
+            else if (step.Command != ScriptCommand.Quit) steps.Add(step with { Source = $"{where}: {line}" });
         }
-        return errors.Count == 0 ? new InputScript(steps) : null;
+    }
+
+    static void Include(string name, string where, int depth, bool testSteps, string? folder, List<ScriptStep> steps, List<string> errors)
+    {
+        if (name.Length == 0)
+        {
+            errors.Add($"{where}: include needs a script file name");
+            return;
+        }
+        if (folder == null)
+        {
+            errors.Add($"{where}: include is not allowed here (in \"include {name}\")");
+            return;
+        }
+        if (depth >= MaxDepth)
+        {
+            errors.Add($"{where}: include goes more than {MaxDepth} scripts deep (in \"include {name}\")");
+            return;
+        }
+        string path = Path.GetFullPath(Path.Combine(folder, name));
+        string? text = Read(path, out string? problem);
+        if (text == null)
+        {
+            errors.Add($"{where}: cannot read {name}: {problem}");
+            return;
+        }
+        int first = steps.Count;
+        AddSteps(text, name, depth + 1, testSteps, Path.GetDirectoryName(path), steps, errors);
+        int line = int.Parse(where[(where.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
+        // Run-time failures name the including line; the step's source names its own file and line.
+        for (int i = first; i < steps.Count; i++) steps[i] = steps[i] with { Line = line };
     }
 
     /// <summary>
@@ -147,18 +204,29 @@ public sealed class InputScript
             case "expect-text":
                 if (rest.Length == 0) return Fail(out problem, "expect-text needs the text to look for");
                 return new ScriptStep(n, ScriptCommand.ExpectText, rest, KeyCode.None, []);
+            case "wait-scene":
+                if (args.Length != 2 || !Seconds(args[0], out float loading)) return Fail(out problem, "wait-scene needs a number of seconds and one scene name");
+                return new ScriptStep(n, ScriptCommand.WaitScene, args[1], KeyCode.None, [loading]);
+            case "wait-text":
+                if (args.Length < 2 || !Seconds(args[0], out float patience)) return Fail(out problem, "wait-text needs a number of seconds and the text to wait for");
+                return new ScriptStep(n, ScriptCommand.WaitText, rest[args[0].Length..].Trim(), KeyCode.None, [patience]);
             case "camera":
-                if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH");
+                if (args.Length == 0) return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, []);
+                if (args.Length != 5 || !Numbers(args, out var place)) return Fail(out problem, "camera needs five numbers: X Y Z YAW PITCH, or none");
                 return new ScriptStep(n, ScriptCommand.Camera, "", KeyCode.None, place);
-            case "teleport" or "kill" when !testSteps:
+            case "teleport" or "aim" when !testSteps:
                 return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");
             case "teleport":
                 if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers: X Y Z");
                 return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
-            case "kill":
-                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int kills) || kills < 1 || kills > 100)
-                    return Fail(out problem, "kill needs a whole number of kills from 1 to 100");
-                return new ScriptStep(n, ScriptCommand.Kill, "", KeyCode.None, [kills]);
+            case "aim":
+                if (args.Length == 0) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
+                if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
+                {
+                    if (args.Length != 3 || !Numbers(args, out var mark)) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
+                    return new ScriptStep(n, ScriptCommand.Aim, "", KeyCode.None, mark);
+                }
+                return new ScriptStep(n, ScriptCommand.Aim, rest, KeyCode.None, []);
             case "quit":
                 if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);

@@ -16,5 +16,7 @@ public enum ScriptCommand
     ExpectFocus,
     ExpectSound,
     Teleport,
-    Kill,
+    Aim,
+    WaitText,
+    WaitScene,
 }

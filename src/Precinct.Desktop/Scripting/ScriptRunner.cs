@@ -12,6 +12,8 @@ namespace Precinct.Desktop;
 public sealed class ScriptRunner : IHostHook
 {
     const string CameraName = "Script Camera";
+    const float AimPatience = 20f;
+    const float ChestHeight = 1.3f;
 
     GameHost? host;
     IReadOnlyList<ScriptStep> steps = [];
@@ -20,7 +22,9 @@ public sealed class ScriptRunner : IHostHook
     float stepEnds;
     bool finished = true;
     Camera? freeCamera;
-
+    SceneObject? followed;
+    // The scene the last step before a wait-scene found when it began: the wait is for a scene loaded since.
+    Scene? sceneSeen;
 
     public void Start(GameHost host)
     {
@@ -34,7 +38,7 @@ public sealed class ScriptRunner : IHostHook
             host.Quit(1);
             return;
         }
-        var script = InputScript.Parse(text, out var errors, host.Options.testSteps);
+        var script = InputScript.Parse(text, out var errors, host.Options.testSteps, Path.GetDirectoryName(Path.GetFullPath(path)));
         if (script == null)
         {
             foreach (var error in errors) Report(error);
@@ -48,6 +52,7 @@ public sealed class ScriptRunner : IHostHook
 
     public void BeforeFrame(World world, float dt)
     {
+        Follow();
         while (!finished && index < steps.Count)
         {
             if (!Advance(world, steps[index])) return;
@@ -72,6 +77,7 @@ public sealed class ScriptRunner : IHostHook
     bool Advance(World world, ScriptStep step)
     {
         float now = world.Clock.unscaledTime;
+        if (!stepStarted && step.Command != ScriptCommand.WaitScene) sceneSeen = world.ActiveScene;
         switch (step.Command)
         {
             case ScriptCommand.Wait:
@@ -129,6 +135,16 @@ public sealed class ScriptRunner : IHostHook
             case ScriptCommand.ExpectText:
                 if (world.GetService<UIService>().FindText(step.Text) == null) return Fail(step, "no shown text contains it");
                 return Next(sameFrame: true);
+            case ScriptCommand.WaitScene:
+                Begin(now + step.Numbers[0]);
+                if (world.ActiveScene.name == step.Text && world.ActiveScene != sceneSeen) return Next(sameFrame: true);
+                if (now < stepEnds) return false;
+                return Fail(step, $"the scene is still '{world.ActiveScene.name}' after {step.Numbers[0]} s");
+            case ScriptCommand.WaitText:
+                Begin(now + step.Numbers[0]);
+                if (world.GetService<UIService>().FindText(step.Text) != null) return Next(sameFrame: true);
+                if (now < stepEnds) return false;
+                return Fail(step, $"no shown text contained it within {step.Numbers[0]} s");
             case ScriptCommand.Camera:
                 PlaceCamera(world, step.Numbers);
                 return Next(sameFrame: true);
@@ -139,10 +155,22 @@ public sealed class ScriptRunner : IHostHook
                 var body = player.GetComponent<Rigidbody>();
                 if (body != null) body.position = player.transform.position;
                 return Next(sameFrame: false);
-            case ScriptCommand.Kill:
-                var game = GameManager.instance;
-                if (game == null) return Fail(step, "there is no level controller in this scene");
-                for (int k = 0; k < (int)step.Numbers[0]; k++) game.killingGangstarCount();
+            case ScriptCommand.Aim:
+                var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
+                if (orbit == null || !orbit.isActiveAndEnabled || orbit.target == null)
+                {
+                    // A cut-scene or a call has the view: wait for it as a player would, for a while.
+                    Begin(now + AimPatience);
+                    if (now < stepEnds) return false;
+                    return Fail(step, "there is no on-foot view to turn");
+                }
+                followed = null;
+                if (step.Text.Length > 0)
+                {
+                    followed = world.Find(step.Text);
+                    if (followed == null) return Fail(step, $"nothing shown is named '{step.Text}'");
+                }
+                Aim(orbit, followed != null ? Chest(followed) : new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
                 return Next(sameFrame: false);
             default:
                 host!.Quit(0);
@@ -177,6 +205,11 @@ public sealed class ScriptRunner : IHostHook
 
     void PlaceCamera(World world, float[] n)
     {
+        if (n.Length == 0)
+        {
+            if (freeCamera != null) freeCamera.enabled = false;
+            return;
+        }
         if (freeCamera == null)
         {
             freeCamera = new SceneObject(CameraName, world).AddComponent<Camera>();
@@ -184,8 +217,41 @@ public sealed class ScriptRunner : IHostHook
             freeCamera.depth = 1000f;
             freeCamera.farClipPlane = 2000f;
         }
+        freeCamera.enabled = true;
         freeCamera.transform.position = new Vector3(n[0], n[1], n[2]);
         freeCamera.transform.rotation = MathUtil.Euler(n[4], n[3], 0f);
+    }
+
+    // An aim at something keeps on it, as a player's mouse would, until it is gone or the next aim.
+    void Follow()
+    {
+        if (followed == null) return;
+        if (followed.IsDestroyed || !followed.activeInHierarchy)
+        {
+            followed = null;
+            return;
+        }
+        var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
+        if (orbit != null && orbit.isActiveAndEnabled && orbit.target != null) Aim(orbit, Chest(followed));
+    }
+
+    static Vector3 Chest(SceneObject o) => o.transform.position + new Vector3(0f, ChestHeight, 0f);
+
+    // The view's place hangs on its own turn: a few rounds of looking from where the turn puts it settle on the mark,
+    // at the distance the camera eases to.
+    static void Aim(OrbitCamera orbit, Vector3 mark)
+    {
+        var character = orbit.character != null ? orbit.character.GetComponent<ShooterInput>() : null;
+        float away = character != null && character.isAiming ? orbit.aimDistance : orbit.distance;
+        var pivot = orbit.target!.position + new Vector3(0f, orbit.pivotHeight, 0f);
+        var arm = new Vector3(orbit.shoulder, 0f, -away);
+        for (int i = 0; i < 6; i++)
+        {
+            var from = pivot + Vector3.Transform(arm, MathUtil.Euler(orbit.pitch, orbit.yaw, 0f));
+            var d = mark - from;
+            orbit.yaw = MathUtil.Wrap360(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg);
+            orbit.pitch = Math.Clamp(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg, orbit.minPitch, orbit.maxPitch);
+        }
     }
 
     static void Report(string message)

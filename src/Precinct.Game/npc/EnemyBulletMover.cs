@@ -18,7 +18,11 @@ public sealed class EnemyBulletMover : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.sceneObject.CompareTag("Player") || collision.rigidbody?.sceneObject.CompareTag("Player") == true)
+        {
             GameManager.instance?.ReducePlayerHealth(damage, false);
+            // It came along its forward direction: the mark shows the side it came from.
+            PlayerHitFeedback.Report(transform.position - transform.forward * 5f);
+        }
         Destroy(sceneObject);
     }
 

@@ -119,6 +119,7 @@ public sealed class EnemyFireGrounded1 : Component
         {
             Log.Write("ShootingNow");
             GameManager.instance?.ReducePlayerHealth(damageValue, false);
+            PlayerHitFeedback.Report(transform.position);
         }
         nextFireTime += fireRate;
     }

@@ -87,6 +87,8 @@ public sealed class PlayerController : Component
 
     public void CheckActionInput()
     {
+        // The kit put the gun away (a power, a ride): the shooting mode goes with it, so one click brings it back.
+        if (shootModeStatus && activeWeapon != null && !activeWeapon.sceneObject.activeSelf) ShowShootingMode();
         Actions();
         Firing();
         if (shootModeStatus && !actionInProcess) Aim();

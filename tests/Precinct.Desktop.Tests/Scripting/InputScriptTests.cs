@@ -18,7 +18,9 @@ public sealed class InputScriptTests
             screenshot shots/after click.png
             expect-scene Menu
             expect-text Clicks: 1
+            wait-text 2.5 Get  inside
             camera 1 2 -3 90 -15
+            camera
             quit
             """;
         var script = InputScript.Parse(text, out var errors);
@@ -26,7 +28,7 @@ public sealed class InputScriptTests
         var s = script!.Steps;
         Assert.Equal(
             [ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Hold, ScriptCommand.Click, ScriptCommand.Mouse, ScriptCommand.Screenshot,
-             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.Camera, ScriptCommand.Quit],
+             ScriptCommand.ExpectScene, ScriptCommand.ExpectText, ScriptCommand.WaitText, ScriptCommand.Camera, ScriptCommand.Camera, ScriptCommand.Quit],
             s.Select(x => x.Command));
         Assert.Equal(3, s[0].Line);
         Assert.Equal([0.5f], s[0].Numbers);
@@ -36,7 +38,9 @@ public sealed class InputScriptTests
         Assert.Equal([-12f, 4.5f], s[4].Numbers);
         Assert.Equal("shots/after click.png", s[5].Text);
         Assert.Equal("Clicks: 1", s[7].Text);
-        Assert.Equal([1f, 2f, -3f, 90f, -15f], s[8].Numbers);
+        Assert.Equal(("Get  inside", 2.5f), (s[8].Text, s[8].Numbers[0]));
+        Assert.Equal([1f, 2f, -3f, 90f, -15f], s[9].Numbers);
+        Assert.Empty(s[10].Numbers);
     }
 
     [Theory]
@@ -56,34 +60,77 @@ public sealed class InputScriptTests
     [InlineData("expect-scene", "expect-scene needs one scene name")]
     [InlineData("expect-text", "expect-text needs the text")]
     [InlineData("camera 1 2 3 4", "camera needs five numbers")]
+    [InlineData("wait-text 3", "wait-text needs a number of seconds and the text")]
+    [InlineData("wait-scene 3", "wait-scene needs a number of seconds and one scene name")]
+    [InlineData("wait-scene soon Menu", "wait-scene needs a number of seconds and one scene name")]
+    [InlineData("wait-text soon Done", "wait-text needs a number of seconds and the text")]
     [InlineData("quit now", "quit takes nothing after it")]
     [InlineData("hold W A", "hold needs a number of seconds")]
     [InlineData("hold W Hyper 1", "'Hyper' is not a key name")]
     [InlineData("teleport 1 2 3", "'teleport' is a test step; run the game with --test-steps")]
-    [InlineData("kill 4", "'kill' is a test step; run the game with --test-steps")]
+    [InlineData("aim 1 2 3", "'aim' is a test step; run the game with --test-steps")]
+    [InlineData("include level.script", "include is not allowed here")]
+    [InlineData("include", "include needs a script file name")]
     public void AMalformedLineIsReportedWithItsNumber(string line, string why) => Rejected(line, why, testSteps: false);
 
     [Theory]
     [InlineData("teleport 1 2", "teleport needs three numbers")]
     [InlineData("teleport 1 2 z", "teleport needs three numbers")]
-    [InlineData("kill 0", "kill needs a whole number of kills from 1 to 100")]
-    [InlineData("kill 101", "kill needs a whole number of kills from 1 to 100")]
-    [InlineData("kill 2.5", "kill needs a whole number")]
-    [InlineData("kill -1", "kill needs a whole number")]
+    [InlineData("aim 1 2", "aim needs three numbers")]
+    [InlineData("aim 1 2 3 4", "aim needs three numbers")]
+    [InlineData("aim", "aim needs three numbers X Y Z, or the name")]
     public void AMalformedTestStepIsReportedWhenTestStepsAreAllowed(string line, string why) => Rejected(line, why, testSteps: true);
 
     [Fact]
     public void TestStepsAreReadWhenAllowedAndHoldTakesSeveralKeys()
     {
-        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\nkill 1\nkill 100\nhold W A 2.5\n", out var errors, testSteps: true);
+        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\naim Robot 2\n", out var errors, testSteps: true);
         Assert.Empty(errors);
         var s = script!.Steps;
         Assert.Equal(ScriptCommand.Teleport, s[0].Command);
         Assert.Equal([1344f, 20.5f, -1262.25f], s[0].Numbers);
-        Assert.Equal((ScriptCommand.Kill, 1f), (s[1].Command, s[1].Numbers[0]));
-        Assert.Equal(100f, s[2].Numbers[0]);
-        Assert.Equal((KeyCode.W, 2.5f), (s[3].Key, s[3].Numbers[0]));
-        Assert.Equal([KeyCode.A], s[3].With);
+        Assert.Equal((ScriptCommand.Aim, 1331f, 1268.5f), (s[1].Command, s[1].Numbers[0], s[1].Numbers[2]));
+        Assert.Equal((KeyCode.W, 2.5f), (s[2].Key, s[2].Numbers[0]));
+        Assert.Equal([KeyCode.A], s[2].With);
+        Assert.Equal((ScriptCommand.Aim, "Robot 2"), (s[3].Command, s[3].Text));
+    }
+
+    /// <summary>A folder holding the named scripts.</summary>
+    static string Folder(params (string name, string text)[] files)
+    {
+        string dir = Directory.CreateTempSubdirectory("precinct-include-").FullName;
+        foreach (var (name, text) in files)
+        {
+            string path = Path.Combine(dir, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        return dir;
+    }
+
+    [Fact]
+    public void AnIncludedScriptRunsInPlaceWithoutItsQuitAndItsStepsTellTheirFile()
+    {
+        string dir = Folder(("levels/one.script", "wait 2\ninclude two.script\nquit\n"), ("levels/two.script", "press F\nquit\n"));
+        var script = InputScript.Parse("wait 1\ninclude levels/one.script\npress Q\nquit\n", out var errors, folder: dir);
+        Assert.Empty(errors);
+        var s = script!.Steps;
+        Assert.Equal([ScriptCommand.Wait, ScriptCommand.Wait, ScriptCommand.Press, ScriptCommand.Press, ScriptCommand.Quit], s.Select(x => x.Command));
+        Assert.Equal([1, 2, 2, 3, 4], s.Select(x => x.Line));
+        Assert.Equal("levels/one.script line 1: wait 2", s[1].Source);
+        Assert.Equal("two.script line 1: press F", s[2].Source);
+        Assert.Equal(KeyCode.Q, s[3].Key);
+    }
+
+    [Theory]
+    [InlineData("bad.script", "bad.script line 2: unknown step 'fly'")]
+    [InlineData("missing.script", "script line 1: cannot read missing.script")]
+    [InlineData("self.script", "self.script line 1: include goes more than 8 scripts deep")]
+    public void AFaultInAnIncludedScriptNamesItsFileAndLine(string name, string why)
+    {
+        string dir = Folder(("bad.script", "wait 1\nfly\n"), ("self.script", "include self.script\n"));
+        InputScript.Parse($"include {name}\nquit\n", out var errors, folder: dir);
+        Assert.Contains(errors, e => e.StartsWith(why));
     }
 
     static void Rejected(string line, string why, bool testSteps)

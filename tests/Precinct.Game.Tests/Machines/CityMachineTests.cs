@@ -63,7 +63,7 @@ public sealed class CityMachineTests
     }
 
     [Fact]
-    public void The_prison_van_mission_s_jeep_stops_the_officer_and_lets_out_two_gangsters_that_are_no_mission_kills()
+    public void The_prison_van_mission_s_jeep_stops_the_officer_and_lets_out_its_two_robots_that_are_no_mission_kills()
     {
         var city = new MachineCity();
         var level = city.Game.mainLevels!.GetChild(5).sceneObject;
@@ -82,7 +82,7 @@ public sealed class CityMachineTests
         Assert.True(jeep.IsDestroyed);
         Assert.False(panel.activeSelf);
         Assert.False(city.Game.fadeOutScreen!.activeSelf);
-        Assert.All(gangsters, g => Assert.True(g.GetComponent<CharacterHealth>()!.isOpenWorld));
+        Assert.All(gangsters, g => Assert.NotNull(g.GetComponent<EnemyFireGroundedRobot>()));
         Assert.DoesNotContain(city.World.FindObjectsOfType<VehicleEntry>(), e => e.currentVehicle?.GetComponent<GangstarJeep>() != null);
     }
 

@@ -67,7 +67,8 @@ public sealed class CityPeopleTests
         var grid = world.GetService<NavigationService>().Grid!;
         var game = GameManager.instance!;
         var standing = game.mainLevels!.sceneObject.GetComponentsInChildren<EnemyFireGrounded1>(true).Select(g => g.transform)
-            .Concat(game.mainLevels.sceneObject.GetComponentsInChildren<EnemyRobotShooter>(true).Where(r => !r.GetComponent<EnemyFireGroundedRobot>()!.parachuteDrop).Select(r => r.transform));
+            .Concat(game.mainLevels.sceneObject.GetComponentsInChildren<EnemyRobotShooter>(true)
+                .Where(r => !r.GetComponent<EnemyFireGroundedRobot>()!.parachuteDrop && r.GetComponent<JeepGangsterKill>() == null).Select(r => r.transform));
         // The bank's hall lies inside the closed bank the walk grid was baked round.
         var hall = Level(0).sceneObject.GetComponent<LevelStats>()!.Enemies[0].transform;
         foreach (var t in standing)

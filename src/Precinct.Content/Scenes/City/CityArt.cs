@@ -21,6 +21,7 @@ internal static class CityArt
     static readonly Lazy<Sprite> home = new(() => Pin("Mission", new Color(0.95f, 0.75f, 0.15f)));
     static readonly Lazy<Sprite> done = new(() => Pin("Mission Done", new Color(0.25f, 0.75f, 0.3f)));
     static readonly Lazy<Sprite> objective = new(() => Pin("Objective", new Color(0.2f, 0.6f, 1f)));
+    static readonly Lazy<Sprite> next = new(() => Pin("Next Objective", new Color(1f, 0.3f, 0.2f)));
 
     public static Sprite[] Portraits => portraits.Value;
     public static Sprite Chief => chief.Value;
@@ -32,6 +33,9 @@ internal static class CityArt
 
     /// <summary>The map pin of the running level's next place to go.</summary>
     public static Sprite ObjectiveIcon => objective.Value;
+
+    /// <summary>The map pin of where the guide sends the player now.</summary>
+    public static Sprite NextObjectiveIcon => next.Value;
 
     // A round badge: background, shoulders in the uniform colour, a face and a cap or hair on top.
     static Sprite Face(string name, Color uniform, Color cap)

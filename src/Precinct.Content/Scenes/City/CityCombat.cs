@@ -14,6 +14,7 @@ internal sealed class CityCombat
     public const float PunchDamage = 25f;
     public const float KickDamage = 40f;
     public const float PowerKickDamage = 100f;
+    public const float KitGunDamage = 10f;
 
     readonly Transform templates;
 
@@ -83,6 +84,7 @@ internal sealed class CityCombat
         player.mainCharacter = t;
         player.rotateUpperBody = true;
         player.weaponsList = WeaponModels.Build(officer, animator, out var missileSpawn);
+        KitGuns(officer, player.weaponsList);
         player.missleSpawnPoint = missileSpawn;
         player.missile = Rocket;
         player.missileSpeedAdjustment = RocketImpulse;
@@ -108,6 +110,25 @@ internal sealed class CityCombat
         var throwing = officer.AddComponent<GrenadeInput>();
         throwing.grenadeTemplate = Grenade;
         throwing.throwPoint = Point(t, "Throw Point", new Vector3(0.3f, 1.65f, 0.45f));
+    }
+
+    // The guns in hand carry the kit's gun too, which is what hurts the gangsters, kit characters like the officers.
+    // The game's own ray already hurts cars and plays the paced sound, so the kit's bullet leaves both alone.
+    static void KitGuns(SceneObject officer, Transform[] weapons)
+    {
+        officer.GetComponent<ShooterInput>()!.fireButton = PlayerController.FireButton;
+        for (int i = 0; i <= PlayerController.MiniGun; i++)
+        {
+            var weapon = weapons[i];
+            var gun = weapon.sceneObject.AddComponent<Gun>();
+            gun.muzzle = weapon.GetChild(1);
+            // The game paces its shots more than twice the rate apart; the kit's bullets keep step.
+            gun.fireRate = 2f * weapon.sceneObject.GetComponent<WeaponStats>()!.fireRate;
+            gun.magazineSize = int.MaxValue;
+            gun.damage = KitGunDamage;
+            gun.vehicleDamage = 0f;
+            gun.range = 300f;
+        }
     }
 
     static Transform Point(Transform parent, string name, Vector3 at)

@@ -6,9 +6,9 @@ namespace Precinct.Content;
 
 /// <summary>
 /// The armed enemies of the seven levels, standing where the missions need them: the bank robbers outside and inside
-/// the bank, the gangs at the hospital, round the drug van and at the harbour warehouse, the two gangs of the street
-/// war, the prison roadblock, and the robots and the runner at the harbour. Gangsters carry the kit's health, so
-/// each one shot down counts toward the level's kill tally.
+/// the bank, the gangs at the hospital, round the drug van and at the foot of the girl's pier, the two gangs of the street
+/// war with their cars, the prison roadblock, and the robots and the runner at the harbour. Gangsters carry the kit's
+/// health, so each one shot down counts toward the level's kill tally, and so does each gang car blown up.
 /// </summary>
 public static class CityEnemies
 {
@@ -22,57 +22,81 @@ public static class CityEnemies
         new(1140f, Ground, 820f), new(1200f, Ground, 805f), new(1260f, Ground, 820f),
     ];
 
-    sealed record Post(float X, float Z, float Yaw, bool Hide = true);
+    sealed record Post(float X, float Z, float Yaw, bool Hide = true, float Reach = 35f);
 
     static readonly Post[][] gangs =
     [
         // 0: the bank robbers on the walk before the doors, facing the street.
         [new(1331f, 1268.5f, South), new(1339f, 1267.5f, South, false), new(1347f, 1267.5f, South), new(1355f, 1268.5f, South, false)],
         // 1: the hospital's walk, either side of the canopy.
-        [new(664f, 1136.5f, South), new(669f, 1138f, South, false), new(679f, 1136.5f, South), new(689f, 1138f, South, false), new(699f, 1136.5f, South)],
-        // 2: the drug van's escort on the walk.
-        [new(1440f, 1136.5f, South), new(1452f, 1138f, South, false), new(1464f, 1136.5f, South), new(1476f, 1138f, South, false), new(1488f, 1136.5f, South)],
-        // 3: the harbour gang on the walk before the warehouses.
-        [new(905f, 829.5f, South), new(915f, 830.5f, South, false), new(925f, 829.5f, South), new(935f, 830.5f, South, false), new(945f, 829.5f, South)],
+        [new(664f, 1136.5f, South), new(669f, 1138f, South, false), new(689f, 1138f, South, false), new(699f, 1136.5f, South)],
+        // 2: the dealers round their van on the quay.
+        [new(1287f, 807.5f, North), new(1293f, 802f, East, false), new(1308f, 808.5f, North, false), new(1313f, 802.5f, West)],
+        // 3: the harbour gang on the quay at the foot of the pier where the girl is held.
+        [new(772f, 808f, North), new(780f, 810.5f, North, false), new(792f, 810.5f, North, false), new(808f, 808.5f, North)],
         // 4: two gangs on the walks either side of the street downtown.
         [
             new(1150f, 1019.5f, South), new(1162f, 1020.5f, South, false), new(1174f, 1019.5f, South), new(1186f, 1020.5f, South, false), new(1198f, 1019.5f, South),
             new(1156f, 1000.5f, North, false), new(1168f, 999.5f, North), new(1180f, 1000.5f, North, false), new(1192f, 999.5f, North),
         ],
-        // 5: the roadblock on the street before the prison gate.
+        // 5: the roadblock round the hijacked van on the street before the prison gate.
         [new(700f, 902f, South, false), new(710f, 903.5f, South), new(720f, 902f, South, false), new(730f, 903.5f, South)],
     ];
 
-    /// <summary>The gunmen waiting inside the bank, switched on by the bank's cut-scene.</summary>
-    static readonly Post[] bankHall = [new(1356f, 1300f, West), new(1359f, 1314f, West, false), new(1350f, 1322f, South)];
+    /// <summary>The gangs' cars parked along the street war's block, by the kerbs: place and heading.</summary>
+    static readonly (Vector3 at, float yaw)[] gangCars =
+    [
+        (new(1160f, Ground, 1015.2f), 90f), (new(1184f, Ground, 1004.8f), 270f), (new(1204f, Ground, 1015.2f), 90f),
+    ];
 
-    internal static void Build(GameManager game)
+    /// <summary>
+    /// The gunmen waiting inside the bank, switched on by the bank's cut-scene: either side of the hall, short of
+    /// reaching the officer where the cut-scene leaves him, so the fight starts when he moves in.
+    /// </summary>
+    static readonly Post[] bankHall =
+    [
+        new(1356f, 1300f, West, Reach: HallReach), new(1359f, 1314f, West, false, HallReach),
+        new(1318f, 1290f, East, Reach: HallReach), new(1314f, 1318f, East, false, HallReach),
+    ];
+
+    const float HallReach = 20f;
+
+    /// <summary>Stands every level's enemies in the city; what each level fights comes back for its guide.</summary>
+    internal static CityGangs Build(GameManager game, CityCombat combat)
     {
-        if (game.mainLevels == null) return;
         var aim = new SceneObject("Player Aim Point");
         aim.AddComponent<ActivePlayerPoint>();
         var kit = new Kit(aim.transform);
+        var men = new EnemyFireGrounded1[gangs.Length][];
         for (int level = 0; level < gangs.Length; level++)
         {
             var holder = Group(game, level, "Gang");
-            for (int k = 0; k < gangs[level].Length; k++) kit.Gunman(holder, gangs[level][k], level * 10 + k);
+            men[level] = new EnemyFireGrounded1[gangs[level].Length];
+            for (int k = 0; k < gangs[level].Length; k++) men[level][k] = kit.Gunman(holder, gangs[level][k], level * 10 + k);
         }
-        var hall = game.mainLevels.GetChild(0).sceneObject.GetComponent<LevelStats>()?.Enemies;
-        if (hall is { Length: > 0 })
-        {
-            for (int k = 0; k < bankHall.Length; k++) kit.Gunman(hall[0].transform, bankHall[k], 90 + k);
-        }
-        Robots(game, Group(game, 6, "Robots"));
+        // The roadblock's men go with it when it is cleared.
+        Group(game, 5, "Gang").SetParent(Stats(game, 5).mainObjectives[2].transform, true);
+        var hall = Stats(game, 0).Enemies[0].transform;
+        var inside = new EnemyFireGrounded1[bankHall.Length];
+        for (int k = 0; k < bankHall.Length; k++) inside[k] = kit.Gunman(hall, bankHall[k], 90 + k);
+        var cars = new Blast2[gangCars.Length];
+        var block = Group(game, 4, "Gang Cars");
+        for (int k = 0; k < cars.Length; k++) cars[k] = MissionProps.GangCar($"Gang Car {k + 1}", block, gangCars[k].at, gangCars[k].yaw, k, combat.Wreck);
+        return new CityGangs(men, inside, Robots(game, Group(game, 6, "Robots")), cars);
     }
+
+    static LevelStats Stats(GameManager game, int level) => game.mainLevels!.GetChild(level).sceneObject.GetComponent<LevelStats>()!;
 
     static Transform Group(GameManager game, int level, string name)
     {
+        var found = game.mainLevels!.GetChild(level).Find(name);
+        if (found != null) return found;
         var group = new SceneObject(name);
         group.transform.SetParent(game.mainLevels!.GetChild(level), false);
         return group.transform;
     }
 
-    static void Robots(GameManager game, Transform holder)
+    static EnemyFireGroundedRobot[] Robots(GameManager game, Transform holder)
     {
         var points = game.enemyWayPointsLevel1;
         if (points != null)
@@ -85,10 +109,13 @@ public static class CityEnemies
             }
         }
         var bullet = RobotBullet();
-        for (int k = 0; k < 3; k++) Robot(bullet, $"Robot {k + 1}", patrol[k * 2] + new Vector3(0f, 0f, k - 1f), false).transform.SetParent(holder, true);
+        var robots = new List<SceneObject>();
+        for (int k = 0; k < 3; k++) robots.Add(Robot(bullet, $"Robot {k + 1}", patrol[k * 2] + new Vector3(0f, 0f, k - 1f), false));
         // Two more come down on the harbour road as the level starts.
-        for (int k = 0; k < 2; k++) Robot(bullet, $"Parachute Robot {k + 1}", new Vector3(1110f + k * 60f, Ground + 45f, 821f), true).transform.SetParent(holder, true);
+        for (int k = 0; k < 2; k++) robots.Add(Robot(bullet, $"Parachute Robot {k + 1}", new Vector3(1110f + k * 60f, Ground + 45f, 821f), true));
+        foreach (var r in robots) r.transform.SetParent(holder, true);
         Runner(game, holder);
+        return robots.Select(r => r.GetComponent<EnemyFireGroundedRobot>()!).ToArray();
     }
 
     /// <summary>The robots' bullet template: a red laser bolt that takes 4 off the player it meets.</summary>
@@ -185,7 +212,7 @@ public static class CityEnemies
             return o;
         }
 
-        public void Gunman(Transform parent, Post post, int seed)
+        public EnemyFireGrounded1 Gunman(Transform parent, Post post, int seed)
         {
             int lookSeed = seed % 6;
             var look = PeopleLooks.Gangster(lookSeed);
@@ -202,7 +229,7 @@ public static class CityEnemies
             g.fireRate = 0.7f;
             g.fireRateSound = 0.7f;
             g.gunSound = GameSounds.Gunshot(1);
-            g.maxRange = 35f * 35f;
+            g.maxRange = post.Reach * post.Reach;
             g.damageValue = 2;
             g.target = target;
             g.enemyHealth = 100f;
@@ -217,6 +244,7 @@ public static class CityEnemies
             // On the kit's list of characters, so the overlay puts a health bar over him.
             o.AddComponent<Actor>().side = 1;
             o.AddComponent<CharacterMotor>();
+            return g;
         }
 
         // Standing on a raised walk: between 7 and 11 m from a road's middle.

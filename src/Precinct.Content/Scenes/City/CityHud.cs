@@ -79,7 +79,9 @@ internal static class CityHud
 
         var title = Panel("Mission Box", hud, Top, new Vector2(0f, -36f), new Vector2(440f, 56f), FrontEndArt.PanelDark);
         game.missionName = Label("Mission Title", title.transform, GameManager.OpenWorld, 30, Center, Vector2.Zero, new Vector2(420f, 50f), bold: true);
-        game.objTextBox = Label("Objective Text", title.transform, "", 20, Bottom, new Vector2(0f, -20f), new Vector2(420f, 28f), color: FrontEndArt.Muted);
+        // The running level's next step, on a strip of its own under the title; the guide hides it while roaming.
+        var step = Panel("Objective Box", hud, Top, new Vector2(0f, -84f), new Vector2(640f, 34f), new Color(0.05f, 0.07f, 0.1f, 0.6f), false);
+        game.objTextBox = Label("Objective Text", step.transform, "", 20, Center, Vector2.Zero, new Vector2(630f, 30f), color: FrontEndArt.Gold);
 
         ui.cashTextBox = CashCounter(hud);
         var popUp = Panel("Cash Pop-up", hud, TopRight, new Vector2(-150f, -106f), new Vector2(200f, 44f), new Color(0.1f, 0.35f, 0.15f, 0.85f), false);

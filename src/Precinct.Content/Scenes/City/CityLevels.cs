@@ -9,7 +9,8 @@ namespace Precinct.Content;
 /// </summary>
 internal static class CityLevels
 {
-    sealed record Level(string Title, int Reward, string[] Lines);
+    /// <summary>A level's title, reward, the lines of its call and the steps its guide tells, in order.</summary>
+    sealed record Level(string Title, int Reward, string[] Lines, string[] Steps);
 
     static readonly Level[] levels =
     [
@@ -18,43 +19,71 @@ internal static class CityLevels
             "Officer, the city bank is being robbed right now.",
             "Dispatch here: four armed men are guarding the doors.",
             "Take them down and get inside the bank. Move!",
+        ],
+        [
+            "Take down the four robbers at the bank doors",
+            "Get inside the bank",
+            "Free the hostages: take down the robbers inside",
+            "Get out of the bank",
         ]),
         new("Hospital Siege", 1200,
         [
             "Gangsters have taken the hospital, officer.",
             "Dispatch: there are patients trapped on every floor.",
             "Clear the entrance, then bring the civilians out safely.",
+        ],
+        [
+            "Clear the gangsters from the hospital entrance",
+            "Find the patient in the field ward behind the hospital",
+            "Lead the patient out by the west side",
         ]),
         new("Drug Van", 1400,
         [
             "We tracked a van full of drugs across town.",
             "Dispatch: its escort is heavily armed, be careful.",
             "Stop the escort, take the van and drive it to the drop.",
+        ],
+        [
+            "Take down the dealers guarding the van on the quay",
+            "Get into the drug van",
+            "Drive the van to the drop point",
         ]),
         new("Girl Rescue", 1600,
         [
             "A girl has been kidnapped by the harbour gang.",
             "Dispatch: they are holding her in a warehouse.",
             "Get in quietly, deal with the guards and bring her home.",
+        ],
+        [
+            "Take down the harbour gang at the pier",
+            "Find the girl in the container yard",
+            "Drive her to the hospital in the getaway car",
         ]),
         new("Street War", 1800,
         [
             "Two gangs are shooting it out downtown.",
             "Dispatch: civilians are fleeing the area.",
             "Take out eight gangsters and end this war.",
-        ]),
+        ],
+        ["Take down the gangsters and blow up their cars"]),
         new("Prison Van", 2000,
         [
             "A prison van was hijacked on the highway.",
             "Dispatch: the prisoners are being moved to a hideout.",
             "Stop the hijackers and drive the prisoners back.",
+        ],
+        [
+            "Break the hijackers' roadblock",
+            "Get into the prison van",
+            "Drive the prisoners back through the prison gate",
         ]),
         new("Robot Attack", 2500,
         [
             "Officer, machines are attacking the city centre.",
             "Dispatch: bullets barely scratch them, use everything.",
             "Destroy the robots before they reach the square.",
-        ]),
+        ],
+        ["Destroy the robots on the harbour road"]),
     ];
 
     /// <summary>The level container with its seven inactive levels; <paramref name="callers"/> are the call's speaker pictures.</summary>
@@ -72,7 +101,7 @@ internal static class CityLevels
             stats.cashReward = data.Reward;
             stats.mainObjectives = CityMissions.Objectives(i, level, game);
             stats.Enemies = Holders(level, "Enemies", 1);
-            stats.objectiveInstructions = [data.Lines[^1]];
+            stats.objectiveInstructions = data.Steps;
             stats.subtitles = data.Lines;
             int index = i;
             stats.voiceOver = data.Lines.Select((line, n) =>

@@ -45,7 +45,8 @@ internal static class CityMachines
         controls.helicopterControls = HelicopterPanel(hud);
         controls.tankControls = TankPanel(hud, game);
 
-        foreach (var (level, at, yaw) in JeepStops) Jeep(levels.GetChild(level), at, yaw, level);
+        var bolt = CityEnemies.RobotBullet();
+        foreach (var (level, at, yaw) in JeepStops) Jeep(levels.GetChild(level), at, yaw, level, bolt);
 
         var parked = VehicleModels.Build(VehicleLook.Police, "Parked Police Car", VehicleStatus.EmptyOff);
         parked.transform.SetPositionAndRotation(CityPlaces.YardCar, MathUtil.Euler(0f, 90f, 0f));
@@ -112,7 +113,7 @@ internal static class CityMachines
     /// A parked jeep of the level: a stop zone around it for the player on foot or in a car, and its two gangsters as
     /// templates to step out on either side. It cannot be entered, so it carries no door handle.
     /// </summary>
-    static void Jeep(Transform level, Vector3 at, float yaw, int index)
+    static void Jeep(Transform level, Vector3 at, float yaw, int index, SceneObject bolt)
     {
         var jeep = VehicleModels.Build(VehicleLook.Jeep, $"Gangster Jeep {index + 1}", VehicleStatus.EmptyOff, index);
         jeep.transform.SetParent(level, false);
@@ -128,24 +129,18 @@ internal static class CityMachines
         stop.postion2 = Parts.Empty("Gangster Place 2", jeep.transform, new Vector3(2.2f, 0f, 0.6f)).transform;
         var templates = Parts.Empty("Gangster Templates", jeep.transform);
         templates.SetActive(false);
-        stop.gangstar1 = Gangster(templates.transform, index * 2);
-        stop.gangstar2 = Gangster(templates.transform, index * 2 + 1);
+        stop.gangstar1 = Crew(templates.transform, bolt, 1);
+        stop.gangstar2 = Crew(templates.transform, bolt, 2);
         jeep.SetActive(true);
     }
 
-    // The jeep's gangsters fight on the kit's characters; their deaths are not the level's kills.
-    static SceneObject Gangster(Transform parent, int seed)
+    // The jeep's crew are robots marked as its own: they fight, but their wrecks are not the level's kills.
+    static SceneObject Crew(Transform parent, SceneObject bolt, int n)
     {
-        var man = FigureBuilder.Person(PeopleLooks.Gangster(seed), PeopleAnimators.Gunman, "Jeep Gangster");
-        man.transform.SetParent(parent, false);
-        var capsule = man.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
-        man.AddComponent<CharacterHealth>().isOpenWorld = true;
-        man.AddComponent<Actor>().side = 1;
-        man.AddComponent<CharacterMotor>();
-        man.AddComponent<JeepGangsterKill>();
-        return man;
+        var robot = CityEnemies.Robot(bolt, $"Jeep Robot {n}", Vector3.Zero, false);
+        robot.transform.SetParent(parent, false);
+        robot.AddComponent<JeepGangsterKill>();
+        robot.SetActive(true);
+        return robot;
     }
 }

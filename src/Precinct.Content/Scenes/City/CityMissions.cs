@@ -13,6 +13,8 @@ namespace Precinct.Content;
 /// </summary>
 internal static class CityMissions
 {
+    public const string GirlDrop = "Hospital Drop";
+
     static readonly Look Prisoner = new("Prisoner", new Color(0.8f, 0.6f, 0.45f), new Color(0.95f, 0.5f, 0.1f), new Color(0.95f, 0.5f, 0.1f),
         new Color(0.1f, 0.1f, 0.12f), new Color(0.12f, 0.1f, 0.08f));
     static readonly Look Nurse = new("Nurse", new Color(0.93f, 0.76f, 0.62f), MissionProps.White, MissionProps.White,
@@ -60,7 +62,7 @@ internal static class CityMissions
         o[1] = Point("Hospital Way Out", level, "SafeCivilianOut", new Vector3(656f, 20.02f, 1165f), new Vector2(6f, 5f));
         o[2] = Blockade(level);
         o[3] = Group("Patient", level);
-        Person(PeopleLooks.Civilian(51), "Patient", o[3].transform, new Vector3(688f, 20.02f, 1215f), 180f);
+        Hostage(PeopleLooks.Civilian(51), "Patient", o[3].transform, new Vector3(688f, 20.02f, 1215f), 180f, o[1]);
         o[4] = Camera("Ward Camera 1", level, new Vector3(703f, 27f, 1197f), new Vector3(686f, 21f, 1216f));
         o[5] = Camera("Ward Camera 2", level, new Vector3(691.5f, 22.2f, 1209.5f), new Vector3(688f, 21f, 1215f));
         o[6] = Group("Spare Objective", level);
@@ -139,11 +141,11 @@ internal static class CityMissions
         car.transform.SetParent(o[1].transform, false);
         car.transform.SetPositionAndRotation(new Vector3(800f, 20.02f, 804.5f), MathUtil.Euler(0f, 90f, 0f));
         car.SetActive(true);
-        Point("Hospital Drop", o[1].transform, "SafeGirlOut", new Vector3(679f, 20.02f, 1131f), new Vector2(10f, 6f), active: true);
+        Point(GirlDrop, o[1].transform, "SafeGirlOut", new Vector3(679f, 20.02f, 1131f), new Vector2(10f, 6f), active: true);
         o[2] = Group("Guards' Barrier", level, active: true);
         Barrier("Gate Barrier", o[2].transform, yard + new Vector3(0f, 0f, 7.5f), 10.4f, 0f);
         o[3] = Group("Girl", level);
-        Person(Girl, "Girl", o[3].transform, yard + new Vector3(0f, 0f, -6.5f), 0f, cowering: true);
+        Hostage(Girl, "Girl", o[3].transform, yard + new Vector3(0f, 0f, -6.5f), 0f, o[1]);
         o[4] = Camera("Yard Camera 1", level, yard + new Vector3(12f, 8f, 17f), yard + new Vector3(0f, 0.6f, -5f));
         o[5] = Camera("Yard Camera 2", level, yard + new Vector3(2.5f, 2.2f, -1f), yard + new Vector3(0f, 0.6f, -6.5f));
         o[6] = Group("Spare Objective", level);

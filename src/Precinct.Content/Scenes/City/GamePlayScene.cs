@@ -70,7 +70,7 @@ public static class GamePlayScene
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game, combat));
         yield return 0.8f;
-        CityEnemies.Build(game);
+        CityGuide.Build(game, CityEnemies.Build(game, combat));
         CityParkedCars.Build(combat);
         CityAbilities.Build(game);
         CityOverlay.Build(game);

@@ -5,12 +5,13 @@ namespace Precinct.Game;
 
 /// <summary>
 /// A gun of the kit: a magazine of bullets, a reload, and one ray per bullet from the muzzle. A bullet hurts a traffic
-/// vehicle or a destructible object by 10 and another kit character by <see cref="damage"/>; each bullet asks the
-/// gun-sound pacer for its sound.
+/// vehicle by <see cref="vehicleDamage"/>, a destructible object by 10 and another kit character by
+/// <see cref="damage"/>; each bullet asks the gun-sound pacer for its sound.
 /// </summary>
 public sealed class Gun : Component
 {
     public const float VehicleDamage = 10f;
+    public const float ObjectDamage = 10f;
 
     public Transform? muzzle;
     public int magazineSize = 30;
@@ -18,6 +19,8 @@ public sealed class Gun : Component
     /// <summary>Seconds between bullets.</summary>
     public float fireRate = 0.12f;
     public float damage = 10f;
+    /// <summary>What a bullet takes off a traffic vehicle; 0 on guns whose holder's own shot already hurts cars.</summary>
+    public float vehicleDamage = VehicleDamage;
     public float range = 120f;
     public int hitMask = Physics.DefaultRaycastLayers;
     /// <summary>Set on gangsters' guns: their bullets sound through the enemy pacer, every other gun through the player's.</summary>
@@ -27,6 +30,8 @@ public sealed class Gun : Component
 
     [NonSerialized] public int ammo = -1;
     [NonSerialized] public bool isReloading;
+    /// <summary>The last bullet hurt a character.</summary>
+    [NonSerialized] public bool struckCharacter;
     [NonSerialized] float nextFireTime;
     [NonSerialized] float reloadDone;
     [NonSerialized] float flashOff;
@@ -72,6 +77,7 @@ public sealed class Gun : Component
             return false;
         }
         ammo--;
+        struckCharacter = false;
         nextFireTime = Time.time + fireRate;
         PlaySound();
         if (muzzleFlash != null)
@@ -108,16 +114,19 @@ public sealed class Gun : Component
     void Strike(RaycastHit hit)
     {
         var target = hit.collider.sceneObject;
-        target.GetComponent<Blast>()?.ReduceEnemyHealth(VehicleDamage);
-        target.GetComponent<Blast2>()?.GetDamage(VehicleDamage, target);
+        if (vehicleDamage > 0f) target.GetComponent<Blast>()?.ReduceEnemyHealth(vehicleDamage);
+        target.GetComponent<Blast2>()?.GetDamage(ObjectDamage, target);
         var record = new HitRecord(hit.point, hit.normal, damage, owner, target, HitType.Bullet);
         var part = target.GetComponent<BodyPartHealth>();
         if (part != null)
         {
             part.OnHit(record);
+            struckCharacter = true;
             return;
         }
         var health = target.GetComponentInParent<CharacterHealth>();
-        if (health != null && (owner == null || health.sceneObject != owner.sceneObject)) health.OnHit(record);
+        if (health == null || health.isDead || owner != null && health.sceneObject == owner.sceneObject) return;
+        health.OnHit(record);
+        struckCharacter = true;
     }
 }

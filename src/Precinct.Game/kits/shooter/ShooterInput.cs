@@ -13,10 +13,12 @@ public sealed class ShooterInput : Component
     public const string AimButton = "ShootingMode";
     public const string JumpButton = "Jump";
 
-    /// <summary>The gun in hand; none leaves the character unarmed.</summary>
+    /// <summary>The gun in hand; none leaves the character unarmed. A character carrying several finds the one shown.</summary>
     public Gun? gun;
     /// <summary>Whose heading the movement follows; the main camera when none.</summary>
     public Transform? cameraTransform;
+    /// <summary>The named button that fires; a game may share its own fire control with the kit.</summary>
+    public string fireButton = FireButton;
     /// <summary>Stick deflection above which the character runs (keys are always full).</summary>
     public float runThreshold = 0.75f;
     /// <summary>Keeps the character turned to the view and the camera over the shoulder, as while a weapon is out.</summary>
@@ -28,8 +30,11 @@ public sealed class ShooterInput : Component
 
     [NonSerialized] CharacterMotor? motor;
     [NonSerialized] GrenadeInput? grenades;
+    [NonSerialized] Gun[]? carried;
+    [NonSerialized] Transform? markedBy;
+    [NonSerialized] Crosshair? crosshair;
 
-    public bool isArmed => gun != null && gun.sceneObject.activeSelf;
+    public bool isArmed => InHand() != null;
 
     protected override void Awake()
     {
@@ -52,7 +57,7 @@ public sealed class ShooterInput : Component
     public void PutWeaponAway()
     {
         isAiming = false;
-        if (gun != null) gun.sceneObject.SetActive(false);
+        InHand()?.sceneObject.SetActive(false);
     }
 
     public void TakeWeaponOut()
@@ -75,14 +80,36 @@ public sealed class ShooterInput : Component
         bool run = push >= runThreshold && !Input.GetKey(KeyCode.LeftShift);
 
         bool grenadeMode = grenades != null && grenades.grenadeMode;
-        bool firing = !driving && isArmed && !grenadeMode && (VirtualInput.GetButton(FireButton) || Input.GetMouseButton(0));
+        bool firing = !driving && isArmed && !grenadeMode && (VirtualInput.GetButton(fireButton) || Input.GetMouseButton(0));
         isAiming = !driving && (faceView || isArmed && (VirtualInput.GetButton(AimButton) || Input.GetMouseButton(1)));
 
         if (motor == null) return;
         motor.Move(movement, run && !isAiming);
         motor.Face(isAiming || firing || grenadeMode ? forward : Vector3.Zero);
         if (!driving && JumpRequested()) motor.Jump();
-        if (firing && gun != null && view != null) gun.Fire(AimPoint(view));
+        if (firing && gun != null && view != null && gun.Fire(AimPoint(view)) && gun.struckCharacter) CrosshairOf(view)?.MarkHit();
+    }
+
+    /// <summary>The gun shown in the character's hand, or none.</summary>
+    Gun? InHand()
+    {
+        if (gun != null && gun.sceneObject.activeInHierarchy) return gun;
+        carried ??= GetComponentsInChildren<Gun>(true);
+        foreach (var g in carried)
+        {
+            if (g.sceneObject.activeInHierarchy) return gun = g;
+        }
+        return null;
+    }
+
+    Crosshair? CrosshairOf(Transform view)
+    {
+        if (view != markedBy)
+        {
+            markedBy = view;
+            crosshair = view.sceneObject.GetComponent<Crosshair>();
+        }
+        return crosshair;
     }
 
     /// <summary>One jump per request: the touch layer's flag is used up here, the keyboard's is a press.</summary>
