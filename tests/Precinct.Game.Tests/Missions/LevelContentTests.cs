@@ -5,31 +5,6 @@ using Precinct.Game;
 
 namespace Precinct.Game.Tests.Missions;
 
-/// <summary>The shipped city loaded once, for looking at what its seven levels hold.</summary>
-public sealed class ShippedCity : IDisposable
-{
-    public World World { get; }
-    public GameManager Game { get; }
-
-    public ShippedCity()
-    {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        MissionCity.ResetControls();
-        World = new World(GameScenes.Create()) { RethrowExceptions = true };
-        Time.timeScale = 1f;
-        World.LoadSceneNow(SceneNames.GamePlay);
-        World.Step(0.02f);
-        Game = GameManager.instance!;
-    }
-
-    public SceneObject Level(int level) => Game.mainLevels!.GetChild(level).sceneObject;
-
-    public void Dispose() => MissionCity.ResetControls();
-}
-
 /// <summary>
 /// Each of the seven levels holds what its scripts and kill tally need, in the city a player gets: the mission
 /// points its rules read, enough enemies that count (and, where the tally replays a script, no more), markers out of
