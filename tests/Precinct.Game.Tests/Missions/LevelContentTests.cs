@@ -13,6 +13,8 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedCity>
 {
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6 };
+
     // The mission points each level's objects carry, spelled as the trigger detector's rules read them.
     public static TheoryData<int, string[]> Points => new()
     {
@@ -74,13 +76,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
 
     // Each marker starts its level; the call is taken in peace only if the level's gunmen cannot reach the marker.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void A_marker_stands_beyond_the_reach_of_its_level_s_gunmen(int level)
     {
         var marker = city.World.FindWithTag("MissionPickUp" + level)!;
@@ -94,13 +90,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void Every_piece_of_a_level_stands_in_the_city_near_its_ground(int level)
     {
         var map = city.Game.miniMapCanvas!.worldBounds;
@@ -117,13 +107,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
     // The people and vehicles a level places stand on something, no higher than a kerb above it; the hostages on
     // the city's ground where the walk grid reaches.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void A_level_s_hostages_vans_and_cars_stand_on_walkable_ground(int level)
     {
         var grid = city.World.GetService<NavigationService>().Grid!;
