@@ -45,6 +45,7 @@ public sealed class UIService : WorldService
         var input = World.GetService<InputState>();
         list.Build(World);
         input.uiHasPointer = list.TopPanel != null;
+        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
         bool pointerFree = input.focused && (input.cursorLockState == CursorLockMode.None || list.TopPanel != null);
         KeepFocusReachable();
         HandlePointer(input, pointerFree);

@@ -9,7 +9,7 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class CityMissionTests : IDisposable
 {
-    readonly ShippedCity city = new();
+    readonly ShippedCityFixture city = new();
     readonly World world;
     readonly GameManager game;
 

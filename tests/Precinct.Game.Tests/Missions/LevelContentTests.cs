@@ -11,7 +11,7 @@ namespace Precinct.Game.Tests.Missions;
 /// reach of the level's guns, and every piece standing in the city.
 /// </summary>
 [Collection("World")]
-public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedCity>
+public sealed class LevelContentTests(ShippedCityFixture city) : IClassFixture<ShippedCityFixture>
 {
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6 };
 
