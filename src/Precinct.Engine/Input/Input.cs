@@ -27,19 +27,32 @@ public static class Input
         }
     }
 
-    public static bool GetKey(KeyCode key) => State.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    /// <summary>The state as play reads it: none while a dialog holds the keys (the dialog reads <see cref="State"/>).</summary>
+    internal static InputState? Play
+    {
+        get
+        {
+            var state = State;
+            return state.uiHoldsKeys ? null : state;
+        }
+    }
+
+    public static bool GetKey(KeyCode key) => Play?.GetKey(key) == true;
+    public static bool GetKeyDown(KeyCode key) => Play?.GetKeyDown(key) == true;
+    public static bool GetKeyUp(KeyCode key) => Play?.GetKeyUp(key) == true;
+
+    /// <summary>A key going down as a dialog on screen reads it: also while the dialog holds the keys from play.</summary>
+    public static bool GetKeyDownInDialog(KeyCode key) => State.GetKeyDown(key);
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
-    public static bool GetMouseButton(int button) => button is >= 0 and <= 4 && State.GetKey(KeyCode.Mouse0 + button);
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 4 && State.GetKeyDown(KeyCode.Mouse0 + button);
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 4 && State.GetKeyUp(KeyCode.Mouse0 + button);
+    public static bool GetMouseButton(int button) => button is >= 0 and <= 4 && GetKey(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 4 && GetKeyDown(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 4 && GetKeyUp(KeyCode.Mouse0 + button);
 
     /// <summary>Any key or mouse button held (or tapped this frame).</summary>
-    public static bool anyKey => State.AnyKey;
+    public static bool anyKey => Play?.AnyKey == true;
 
-    public static bool anyKeyDown => State.AnyKeyDown;
+    public static bool anyKeyDown => Play?.AnyKeyDown == true;
 
     /// <summary>Pixels from the lower-left corner of the window, y upward; z is 0.</summary>
     public static Vector3 mousePosition => new(State.pointerPosition, 0f);
@@ -50,15 +63,15 @@ public static class Input
     public static Vector2 mouseScrollDelta => State.ScrollDelta;
 
     /// <summary>A named axis ("Horizontal", "Vertical", "Mouse X", "Mouse Y" and the virtual layer's), smoothed; 0 when unknown.</summary>
-    public static float GetAxis(string name) => State.GetAxis(name);
+    public static float GetAxis(string name) => Play?.GetAxis(name) ?? 0f;
 
     /// <summary>The axis as the device says it now, without smoothing.</summary>
-    public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
+    public static float GetAxisRaw(string name) => Play?.GetAxisRaw(name) ?? 0f;
 
     /// <summary>A named button of the virtual layer; false when unknown.</summary>
-    public static bool GetButton(string name) => State.GetButton(name);
-    public static bool GetButtonDown(string name) => State.GetButtonDown(name);
-    public static bool GetButtonUp(string name) => State.GetButtonUp(name);
+    public static bool GetButton(string name) => Play?.GetButton(name) == true;
+    public static bool GetButtonDown(string name) => Play?.GetButtonDown(name) == true;
+    public static bool GetButtonUp(string name) => Play?.GetButtonUp(name) == true;
 
     // Headless drivers: the change shows in the next frame the world steps.
     public static void SimulateKeyDown(KeyCode key) => State.SetKey(key, true);

@@ -115,6 +115,12 @@ public sealed class InputState : WorldService
     /// <summary>A dialog or panel of the interface is shown and wants the pointer: the host frees it from mouse look.</summary>
     public bool uiHasPointer { get; internal set; }
 
+    /// <summary>
+    /// A dialog or panel of the interface holds the keys: game code reading through <see cref="Input"/> and
+    /// <see cref="VirtualInput"/> sees nothing pressed, so a key meant for the dialog does not also act in play.
+    /// </summary>
+    public bool uiHoldsKeys { get; internal set; }
+
     // ---- named buttons and axes ---------------------------------------------------------------
 
     internal NamedButton Button(string name)

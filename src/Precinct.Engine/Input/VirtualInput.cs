@@ -7,12 +7,12 @@ namespace Precinct.Engine;
 /// </summary>
 public static class VirtualInput
 {
-    public static bool GetButton(string name) => Input.State.GetButton(name);
-    public static bool GetButtonDown(string name) => Input.State.GetButtonDown(name);
-    public static bool GetButtonUp(string name) => Input.State.GetButtonUp(name);
+    public static bool GetButton(string name) => Input.GetButton(name);
+    public static bool GetButtonDown(string name) => Input.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => Input.GetButtonUp(name);
 
-    public static float GetAxis(string name) => Input.State.GetAxis(name);
-    public static float GetAxisRaw(string name) => Input.State.GetAxisRaw(name);
+    public static float GetAxis(string name) => Input.GetAxis(name);
+    public static float GetAxisRaw(string name) => Input.GetAxisRaw(name);
 
     public static void SetButtonDown(string name) => Input.State.SetButton(name, true);
     public static void SetButtonUp(string name) => Input.State.SetButton(name, false);

@@ -47,6 +47,7 @@ public sealed class UIService : WorldService
     {
         var input = World.GetService<InputState>();
         input.uiHasPointer = list.TopPanel != null;
+        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
         bool pointerFree = input.focused && (input.cursorLockState == CursorLockMode.None || list.TopPanel != null);
         KeepFocusReachable();
         HandlePointer(input, pointerFree);

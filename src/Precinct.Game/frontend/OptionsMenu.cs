@@ -215,7 +215,7 @@ public sealed class OptionsMenu : Component
         var ui = World.Current.GetService<UIService>();
         foreach (var key in Keys)
         {
-            if (key is KeyCode.None or KeyCode.Escape || !Input.GetKeyDown(key)) continue;
+            if (key is KeyCode.None or KeyCode.Escape || !Input.GetKeyDownInDialog(key)) continue;
             if (key == KeyCode.Mouse0 && ui.hoveredSelectable != null) continue;
             return key;
         }

@@ -613,6 +613,8 @@ public sealed class GameManager : Component
     void SetHelicopter(SceneObject? machine, bool flying)
     {
         if (!flying) Panels.Show(gameUiController?.helicopterControls, false);
+        // The kit shows one of its control panels at a time: the fists and guns leave with the officer's feet.
+        Panels.Show(gameUiController?.onFootControls, !flying);
         if (machine == null) return;
         var body = machine.GetComponentInParent<Rigidbody>();
         if (body != null) body.isKinematic = !flying;
@@ -624,6 +626,7 @@ public sealed class GameManager : Component
     void SetTank(SceneObject? machine, bool driving)
     {
         if (!driving) Panels.Show(gameUiController?.tankControls, false);
+        Panels.Show(gameUiController?.onFootControls, !driving);
         if (machine == null) return;
         var body = machine.GetComponentInParent<Rigidbody>();
         if (body != null) body.isKinematic = !driving;

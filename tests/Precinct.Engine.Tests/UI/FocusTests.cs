@@ -181,6 +181,52 @@ public sealed class FocusTests
         Assert.True(m.world.GetService<InputState>().uiHasPointer);
     }
 
+    sealed class PlayKeys : Component
+    {
+        public bool key, mouse, button;
+        public float axis;
+
+        protected override void Update()
+        {
+            key |= Input.GetKeyDown(KeyCode.V);
+            mouse |= Input.GetMouseButton(0);
+            button |= VirtualInput.GetButtonDown("Fire");
+            axis = MathF.Max(axis, VirtualInput.GetAxisRaw("Vertical"));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void PlayBeneathAPanelHearsNoKeysUnlessItIsABriefing(bool holdsKeys, bool heard)
+    {
+        var m = new Menu();
+        var play = new SceneObject("play").AddComponent<PlayKeys>();
+        var panel = UiFixture.Widget<Image>(m.canvas, "Panel", new Vector2(640, 360), new Vector2(1280, 720));
+        panel.sceneObject.AddComponent<ModalPanel>().holdsKeys = holdsKeys;
+        m.world.Step(0.02f);
+        var input = m.world.GetService<InputState>();
+        input.SetKey(KeyCode.V, true);
+        input.SetKey(KeyCode.Mouse0, true);
+        input.SetButton("Fire", true);
+        input.SetAxis("Vertical", 1f);
+        m.world.Step(0.02f);
+        Assert.Equal(heard, play.key);
+        Assert.Equal(heard, play.mouse);
+        Assert.Equal(heard, play.button);
+        Assert.Equal(heard ? 1f : 0f, play.axis);
+        // The keys come back to play the frame after the panel goes.
+        input.SetKey(KeyCode.V, false);
+        input.SetButton("Fire", false);
+        panel.sceneObject.SetActive(false);
+        m.world.Step(0.02f);
+        input.SetKey(KeyCode.V, true);
+        input.SetButton("Fire", true);
+        m.world.Step(0.02f);
+        Assert.True(play.key);
+        Assert.True(play.button);
+    }
+
     [Fact]
     public void AButtonFollowingANamedButtonIsClickedByItOnceAndNotBeneathAPanel()
     {

@@ -108,4 +108,24 @@ public sealed class PauseAnyTimeTests
         ShippedCity.Run(world, 4f);
         Assert.Equal(SceneNames.Menu, world.ActiveScene.name);
     }
+
+    // The pause panel holds the keys: the view key pressed under it once switched the officer's view behind it.
+    [Fact]
+    public void A_key_pressed_on_the_pause_panel_does_nothing_in_play()
+    {
+        var world = ShippedCity.Load();
+        var ui = UIManager.instance!;
+        ShippedCity.Run(world, 13f);
+        var shoulder = Camera.main;
+        Escape(world);
+        Assert.True(Paused(ui));
+        var input = world.GetService<InputState>();
+        input.SetButton(Precinct.Content.FirstPersonView.ToggleButton, true);
+        world.Step(0.02f);
+        input.SetButton(Precinct.Content.FirstPersonView.ToggleButton, false);
+        Escape(world);
+        ShippedCity.Run(world, 0.5f);
+        Assert.False(Paused(ui));
+        Assert.Same(shoulder, Camera.main);
+    }
 }

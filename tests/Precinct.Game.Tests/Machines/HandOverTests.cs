@@ -25,6 +25,7 @@ public sealed class HandOverTests
         Assert.Equal(flying, heli.GetComponent<AudioSource>()!.enabled);
         Assert.Equal(flying, heli.GetComponent<HeliCopterRotator>()!.enabled);
         Assert.Equal(flying, city.Game.gameUiController!.helicopterControls!.activeSelf);
+        Assert.Equal(!flying, city.Game.gameUiController.onFootControls!.activeSelf);
         Assert.Equal(flying, city.Camera.GetComponent<HelicopterCamera>()!.enabled);
         Assert.All(city.Game.heliLandingIndication, marker => Assert.Equal(flying, marker.activeSelf));
     }
@@ -37,6 +38,7 @@ public sealed class HandOverTests
         Assert.Equal(driving, tank.GetComponent<TankSound>()!.enabled);
         Assert.Equal(driving, tank.GetComponent<AudioSource>()!.enabled);
         Assert.Equal(driving, city.Game.gameUiController!.tankControls!.activeSelf);
+        Assert.Equal(!driving, city.Game.gameUiController.onFootControls!.activeSelf);
         Assert.Equal(driving, city.Camera.GetComponent<TankCameraSmoothFollow>()!.enabled);
         Assert.Equal(driving, city.Camera.GetComponent<CameraShake>()!.enabled);
     }

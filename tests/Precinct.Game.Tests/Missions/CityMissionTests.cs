@@ -9,27 +9,20 @@ namespace Precinct.Game.Tests.Missions;
 [Collection("World")]
 public sealed class CityMissionTests : IDisposable
 {
+    readonly ShippedCityFixture city = new();
     readonly World world;
     readonly GameManager game;
 
     public CityMissionTests()
     {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        MissionCity.ResetControls();
-        world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        Time.timeScale = 1f;
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(0.02f);
-        game = GameManager.instance!;
+        world = city.World;
+        game = city.Game;
     }
 
     public void Dispose()
     {
         VirtualInput.SetButtonUp(Enter);
-        MissionCity.ResetControls();
+        city.Dispose();
     }
 
     const string Enter = "Enter";

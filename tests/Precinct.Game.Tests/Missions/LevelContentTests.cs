@@ -5,39 +5,16 @@ using Precinct.Game;
 
 namespace Precinct.Game.Tests.Missions;
 
-/// <summary>The shipped city loaded once, for looking at what its seven levels hold.</summary>
-public sealed class ShippedCity : IDisposable
-{
-    public World World { get; }
-    public GameManager Game { get; }
-
-    public ShippedCity()
-    {
-        StoredSettings.Use(new SettingsStore());
-        GameManager.instance = null;
-        UIManager.instance = null;
-        CarSelection.instance = null;
-        MissionCity.ResetControls();
-        World = new World(GameScenes.Create()) { RethrowExceptions = true };
-        Time.timeScale = 1f;
-        World.LoadSceneNow(SceneNames.GamePlay);
-        World.Step(0.02f);
-        Game = GameManager.instance!;
-    }
-
-    public SceneObject Level(int level) => Game.mainLevels!.GetChild(level).sceneObject;
-
-    public void Dispose() => MissionCity.ResetControls();
-}
-
 /// <summary>
 /// Each of the seven levels holds what its scripts and kill tally need, in the city a player gets: the mission
 /// points its rules read, enough enemies that count (and, where the tally replays a script, no more), markers out of
 /// reach of the level's guns, and every piece standing in the city.
 /// </summary>
 [Collection("World")]
-public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedCity>
+public sealed class LevelContentTests(ShippedCityFixture city) : IClassFixture<ShippedCityFixture>
 {
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6 };
+
     // The mission points each level's objects carry, spelled as the trigger detector's rules read them.
     public static TheoryData<int, string[]> Points => new()
     {
@@ -99,13 +76,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
 
     // Each marker starts its level; the call is taken in peace only if the level's gunmen cannot reach the marker.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void A_marker_stands_beyond_the_reach_of_its_level_s_gunmen(int level)
     {
         var marker = city.World.FindWithTag("MissionPickUp" + level)!;
@@ -119,13 +90,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void Every_piece_of_a_level_stands_in_the_city_near_its_ground(int level)
     {
         var map = city.Game.miniMapCanvas!.worldBounds;
@@ -142,13 +107,7 @@ public sealed class LevelContentTests(ShippedCity city) : IClassFixture<ShippedC
     // The people and vehicles a level places stand on something, no higher than a kerb above it; the hostages on
     // the city's ground where the walk grid reaches.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Levels))]
     public void A_level_s_hostages_vans_and_cars_stand_on_walkable_ground(int level)
     {
         var grid = city.World.GetService<NavigationService>().Grid!;

@@ -40,7 +40,8 @@ internal static class CityControls
         var car = Fill("Car Controls", hud, 0f, false);
         Bind(Button("Get Out Button", car.transform, "GET OUT", BottomRight, new Vector2(-130f, 60f), new Vector2(200f, 60f), Prompt,
             control, nameof(GameControl.GetOutVehicle), fontSize: 24), EnterAction);
-        var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -92f), new Vector2(520f, 34f), FrontEndArt.PanelDark);
+        // Under the mission guide line, which stays up while driving to the next step.
+        var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -128f), new Vector2(520f, 34f), FrontEndArt.PanelDark);
         Label("Text", help.transform, "W drive    S reverse    A D steer    SPACE brake    C view", 18,
             Center, Vector2.Zero, new Vector2(510f, 30f), color: FrontEndArt.Muted);
         panels.carControls = car;
