@@ -46,8 +46,6 @@ public sealed class UIService : WorldService
     public override void Frame(float dt)
     {
         var input = World.GetService<InputState>();
-        input.uiHasPointer = list.TopPanel != null;
-        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
         bool pointerFree = input.focused && (input.cursorLockState == CursorLockMode.None || list.TopPanel != null);
         KeepFocusReachable();
         HandlePointer(input, pointerFree);
@@ -57,8 +55,17 @@ public sealed class UIService : WorldService
         namesTaken.Clear();
     }
 
-    /// <summary>After the late updates and the frame's destruction, so widgets show where they were put.</summary>
-    public override void EndFrame() => list.Build(World);
+    /// <summary>
+    /// After the late updates and the frame's destruction, so widgets show where they were put; a panel on screen
+    /// frees the pointer and holds the keys from the next frame's play, before any update reads them.
+    /// </summary>
+    public override void EndFrame()
+    {
+        list.Build(World);
+        var input = World.GetService<InputState>();
+        input.uiHasPointer = list.TopPanel != null;
+        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
+    }
 
     void HandlePointer(InputState input, bool pointerFree)
     {
