@@ -1,4 +1,5 @@
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Desktop;
 
@@ -28,7 +29,7 @@ public static class BindingCatalog
     public static readonly IReadOnlyList<BindingAction> Actions =
     [
         new(Global, "Pause", [KeyCode.Escape], ["Pause"]),
-        new(Global, "Camera", [KeyCode.C], ["Camera"]),
+        new(Global, "Camera", [KeyCode.C], [VehicleCamera.SwitchButton]),
         new(Global, "Enter", [KeyCode.F], ["Enter"]),
         new(Global, "BoardHelicopter", [KeyCode.H], ["BoardHelicopter"]),
         new(Global, "BoardTank", [KeyCode.T], ["BoardTank"]),

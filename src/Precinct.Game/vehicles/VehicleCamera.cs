@@ -9,6 +9,9 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class VehicleCamera : Component
 {
+    /// <summary>The named button that switches the view.</summary>
+    public const string SwitchButton = "Camera";
+
     public Transform? target;
     public float smooth = 0.3f;
     public float distance = 5f;
@@ -53,8 +56,9 @@ public sealed class VehicleCamera : Component
 
     void ReadSwitchKey()
     {
-        // Several physics steps can fall in one frame; a press counts once.
-        if (!Input.GetKeyDown(KeyCode.C) || lastSwitchFrame == Time.frameCount) return;
+        // Several physics steps can fall in one frame; a press counts once. The desktop presses the button for the key
+        // bound to the camera view (C unless the player changed it).
+        if (!VirtualInput.GetButtonDown(SwitchButton) || lastSwitchFrame == Time.frameCount) return;
         lastSwitchFrame = Time.frameCount;
         Switch += 1;
         if (cameraSwitchView.Count < Switch) Switch = 0;

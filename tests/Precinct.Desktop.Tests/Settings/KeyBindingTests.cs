@@ -1,5 +1,6 @@
 using System.Numerics;
 using Precinct.Engine;
+using Precinct.Game;
 
 namespace Precinct.Desktop.Tests;
 
@@ -109,6 +110,33 @@ public sealed class KeyBindingTests
         state.SetKey(KeyCode.Mouse0, true);
         Frame();
         Assert.True(VirtualInput.GetButtonDown("FireBullet"));
+    }
+
+    // The car's camera once read the C key itself, so a rebound camera key (or the pad's Back) did nothing in a car.
+    [Fact]
+    public void TheKeyBoundToTheCameraViewSwitchesTheCarsViewAndCNoLongerDoes()
+    {
+        var world = new World { RethrowExceptions = true };
+        var state = world.GetService<InputState>();
+        var feeder = new BindingFeeder();
+        var bindings = KeyBindings.Defaults();
+        bindings.Set(BindingCatalog.Find(BindingCatalog.Global, "Camera")!, [KeyCode.K]);
+        var camera = new SceneObject("Chase").AddComponent<VehicleCamera>();
+        camera.cameraSwitchView = [new SceneObject("View").transform];
+        void Tap(KeyCode key)
+        {
+            state.SetKey(key, true);
+            feeder.FeedButtons(state, bindings);
+            world.Step(0.02f);
+            state.SetKey(key, false);
+            feeder.FeedButtons(state, bindings);
+            world.Step(0.02f);
+        }
+
+        Tap(KeyCode.C);
+        Assert.Equal(0, camera.Switch);
+        Tap(KeyCode.K);
+        Assert.Equal(1, camera.Switch);
     }
 
     [Fact]

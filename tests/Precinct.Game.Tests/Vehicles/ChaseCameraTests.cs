@@ -36,10 +36,10 @@ public sealed class ChaseCameraTests
         var seen = new List<int>();
         for (int press = 0; press < 4; press++)
         {
-            Input.SimulateKeyDown(KeyCode.C);
+            VirtualInput.SetButtonDown(VehicleCamera.SwitchButton);
             // A frame with several physics steps still counts the press once.
             world.Step(0.06f);
-            Input.SimulateKeyUp(KeyCode.C);
+            VirtualInput.SetButtonUp(VehicleCamera.SwitchButton);
             Run(world, 2);
             seen.Add(cam.Switch);
             if (cam.Switch != 0) Assert.Equal(views[cam.Switch - 1].position, cam.transform.position);
