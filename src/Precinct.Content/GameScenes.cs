@@ -27,6 +27,8 @@ public static class GameScenes
         registry.Register(StressCity, StressCityScene.Build);
         registry.Register(BurningCityScene.Name, BurningCityScene.Build);
         registry.Register(UiTestScene.Name, UiTestScene.Build);
+        registry.Register(EmptyScene.Name, EmptyScene.Build);
+        registry.Register(CrowdedCityScene.Name, CrowdedCityScene.Build);
     }
 
     public static SceneRegistry Create()

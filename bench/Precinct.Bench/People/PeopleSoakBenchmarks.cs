@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Precinct.Content;
@@ -23,11 +22,6 @@ public class PeopleSoakBenchmarks
     [Params(30)]
     public int minutes;
 
-    // The officer's walk: the sidewalks round four downtown blocks, about 1.5 km a lap.
-    static readonly Vector3[] loop =
-    [
-        new(1009f, 20.15f, 1019f), new(1231f, 20.15f, 1019f), new(1231f, 20.15f, 1250f), new(1009f, 20.15f, 1250f),
-    ];
 
     [Benchmark]
     public int Soak()
@@ -43,13 +37,8 @@ public class PeopleSoakBenchmarks
         // Enough health for the whole run: the robots keep firing at him.
         game.playerHealth = 1e9f;
         var player = game.activePlayer!.transform;
-        var bullet = CityEnemies.RobotBullet();
-        var robots = new List<EnemyFireGroundedRobot>();
-        for (int k = 0; k < 20; k++)
-        {
-            var at = Vector3.Lerp(loop[k % 4], loop[(k + 1) % 4], 0.5f) + new Vector3(k % 3 * 4f, -0.15f, 12f - k % 2 * 24f);
-            robots.Add(CityEnemies.Robot(bullet, $"Soak Robot {k + 1}", at, k % 5 == 0).GetComponent<EnemyFireGroundedRobot>()!);
-        }
+        // The officer walks the crowded city's loop of sidewalks round four downtown blocks, about 1.5 km a lap.
+        var robots = CrowdedCityScene.PlaceRobots(20);
 
         int frames = (int)(minutes * 60 / Frame);
         var clock = new Stopwatch();
@@ -59,7 +48,7 @@ public class PeopleSoakBenchmarks
         for (int f = 0; f < frames; f++)
         {
             walked += 1.6f * Frame;
-            player.position = Along(walked);
+            player.position = CrowdWalk.Along(CrowdedCityScene.Loop, walked, out _);
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             world.Step(Frame);
@@ -85,20 +74,5 @@ public class PeopleSoakBenchmarks
         if (mostPeople > 80 || mostBullets > 200 || lastComponents > firstComponents * 1.2)
             throw new InvalidOperationException("people soak failed: counts grew; see the lines above");
         return leastPeople;
-    }
-
-    static Vector3 Along(float distance)
-    {
-        float lap = 0f;
-        for (int i = 0; i < loop.Length; i++) lap += Vector3.Distance(loop[i], loop[(i + 1) % loop.Length]);
-        float d = distance % lap;
-        for (int i = 0; ; i = (i + 1) % loop.Length)
-        {
-            var a = loop[i];
-            var b = loop[(i + 1) % loop.Length];
-            float leg = Vector3.Distance(a, b);
-            if (d <= leg) return Vector3.Lerp(a, b, d / leg);
-            d -= leg;
-        }
     }
 }

@@ -20,4 +20,7 @@ public sealed class BuiltCity
     public required SceneObject TankBoarding { get; init; }
 
     public required SceneObject[] WaterVolumes { get; init; }
+
+    /// <summary>Bakes the walk grid; a scene built in steps bakes it before it is shown.</summary>
+    public required NavigationBaker Navigation { get; init; }
 }

@@ -16,6 +16,14 @@ public static class CityBuilder
 
     public static BuiltCity Build()
     {
+        BuiltCity? city = null;
+        foreach (var _ in Steps(c => city = c)) { }
+        return city!;
+    }
+
+    /// <summary>Builds the city a piece at a time, yielding the share done, so a load spreads over frames.</summary>
+    public static IEnumerable<float> Steps(Action<BuiltCity> done)
+    {
         var root = new SceneObject("City");
         var scenery = Parts.Empty("Static Scenery", root.transform);
         var solids = new CitySolids(Parts.Empty("Colliders", root.transform).transform);
@@ -26,10 +34,12 @@ public static class CityBuilder
         var roads = new RoadBuilder(batch, solids, m, rng);
         var landmarks = new LandmarkBuilder(batch, solids, m, buildings);
         roads.Build();
+        yield return 0.1f;
 
         SceneObject? bankExterior = null, bankInterior = null;
         for (int i = 0; i < BlocksX; i++)
         {
+            yield return 0.1f + 0.6f * i / BlocksX;
             for (int j = 0; j < BlocksZ; j++)
             {
                 var plot = Plot(i, j);
@@ -55,6 +65,7 @@ public static class CityBuilder
             }
         }
 
+        yield return 0.7f;
         var water = new HarbourBuilder(batch, solids, m).Build(root.transform);
         var machines = new MachineBuilder(m);
         var parked = Parts.Empty("Machines", root.transform);
@@ -65,15 +76,18 @@ public static class CityBuilder
         var landing = CityPlaces.LandingPlaces.Select((p, k) => machines.LandingPlace(parked.transform, k, p)).ToArray();
         Signs(root.transform, m);
 
+        yield return 0.8f;
         var traffic = PathGraphBuilder.Build();
         traffic.transform.SetParent(root.transform, true);
+        yield return 0.85f;
         batch.Flush(scenery.transform);
+        yield return 0.95f;
 
         var baker = Parts.Empty("Navigation", root.transform).AddComponent<NavigationBaker>();
         baker.bounds = new Bounds(new Vector3(Land.center.X, GroundHeight + 20f, Land.center.Z), new Vector3(Land.size.X, 50f, Land.size.Z));
         baker.groundHeight = GroundHeight;
 
-        return new BuiltCity
+        done(new BuiltCity
         {
             Root = root,
             BankExterior = bankExterior!,
@@ -83,7 +97,8 @@ public static class CityBuilder
             LandingPlaces = landing,
             TankBoarding = tank,
             WaterVolumes = water,
-        };
+            Navigation = baker,
+        });
     }
 
     static void Paving(SceneryBatch batch, CityMaterials m, Rect plot) =>

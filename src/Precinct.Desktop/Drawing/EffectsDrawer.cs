@@ -13,6 +13,13 @@ public sealed class EffectsDrawer : IDisposable
     readonly RenderRegistry registry;
     readonly World world;
     readonly Raylib_cs.Texture2D dot;
+    int quads;
+
+    /// <summary>Batches of the last <see cref="Draw"/> given to GL (one unless the effects fill raylib's batch).</summary>
+    public int DrawCalls => quads == 0 ? 0 : 1 + quads * 4 / BatchVertices;
+
+    // raylib's default batch holds this many vertices before it draws.
+    const int BatchVertices = 8192;
 
     public EffectsDrawer(World world, RenderRegistry registry)
     {
@@ -30,6 +37,7 @@ public sealed class EffectsDrawer : IDisposable
         var right = GlSpace.Point(camera.transform.right);
         var up = GlSpace.Point(camera.transform.up);
         var eye = camera.transform.position;
+        quads = 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawParticles(right, up);
@@ -59,6 +67,7 @@ public sealed class EffectsDrawer : IDisposable
                 float h = p.size * 0.5f;
                 var c = GlSpace.Color(p.color);
                 Rlgl.CheckRenderBatchLimit(4);
+                quads++;
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Corner(at - right * h - up * h, 0f, 1f);
@@ -108,6 +117,7 @@ public sealed class EffectsDrawer : IDisposable
                 var sa = side * (line.WidthAt(k) * 0.5f);
                 var sb = side * (line.WidthAt(j) * 0.5f);
                 Rlgl.CheckRenderBatchLimit(4);
+                quads++;
                 Rlgl.Begin(DrawMode.Quads);
                 Vertex(a - sa, ca);
                 Vertex(b - sb, cb);

@@ -4,13 +4,16 @@ using Raylib_cs;
 namespace Precinct.Desktop;
 
 /// <summary>
-/// One directional light, ambient light with a little sky tint, exponential-squared fog, vertex colour, texture
-/// offset and tiling, and glow. Uniforms of the scene are set once a frame, those of a material once a draw.
+/// One directional light, ambient light with a little sky tint, exponential-squared fog from a start distance,
+/// vertex colour, texture offset and tiling, and glow; with a texture or, for plain materials, without one. Uniforms of the scene are set
+/// once a frame, those of a material once a draw.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    // PERF: light is worked out per vertex; city surfaces are flat, so per pixel would look the same and a software
-    // renderer pays for every instruction of the pixel stage. Fog stays per pixel: a long road is one quad.
+    // PERF: light, colour and glow are worked out per vertex; city surfaces are flat, so per pixel would look the
+    // same and a software renderer pays for every instruction of the pixel stage. Fog stays per pixel (a long road
+    // is one quad), from the eye offset scaled per vertex so that the pixel takes its length and one exp2:
+    // exp(-((d - s) k)^2) = exp2(-((d - s) k sqrt(log2 e))^2), the start s scaled alike.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,62 +24,84 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        uniform float fogScale;
+        uniform vec3 emission;
+        out vec3 fragFog;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec4 fragTint;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float sun = max(dot(n, -lightDirection), 0.0);
             float sky = 0.75 + 0.25 * n.y;
-            fragLight = ambientColor * sky + lightColor * sun;
+            vec4 albedo = vertexColor * colDiffuse;
+            fragTint = vec4(albedo.rgb * (ambientColor * sky + lightColor * sun), albedo.a);
+        #ifndef TEXTURED
+            fragTint.rgb += emission;
+        #endif
+            fragFog = (position - viewPosition) * fogScale;
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string FragmentSource = """
+    const string TexturedFragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragFog;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform float fogStart;
-        uniform vec3 viewPosition;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 away = fragPosition - viewPosition;
-            float d = max(length(away) - fogStart, 0.0) * fogDensity;
-            float d2 = d * d;
-            finalColor = vec4(mix(albedo.rgb * fragLight + emission, fogColor, 1.0 - exp(-d2)), albedo.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            float d = max(length(fragFog) - fogStart, 0.0);
+            float clear = exp2(-d * d);
+            finalColor = vec4(mix(fogColor, texel.rgb * fragTint.rgb + emission, clear), texel.a * fragTint.a);
         }
         """;
 
-    public Shader Shader { get; }
-    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogDensity, fogStart, viewPosition, emission;
+    const string PlainFragment = """
+        #version 330
+        in vec3 fragFog;
+        in vec4 fragTint;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = max(length(fragFog) - fogStart, 0.0);
+            float clear = exp2(-d * d);
+            finalColor = vec4(mix(fogColor, fragTint.rgb, clear), fragTint.a);
+        }
+        """;
 
-    public LitShader()
+    static readonly float FogToExp2 = MathF.Sqrt(MathF.Log2(MathF.E));
+
+    public Shader Shader { get; }
+    public bool Textured { get; }
+    readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogScale, fogStart, viewPosition, emission;
+
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = textured;
+        string vertex = textured ? VertexSource.Replace("#version 330\n", "#version 330\n#define TEXTURED\n") : VertexSource;
+        Shader = Raylib.LoadShaderFromMemory(vertex, textured ? TexturedFragment : PlainFragment);
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
@@ -85,7 +110,10 @@ public sealed class LitShader : IDisposable
     /// <summary>True when the GPU compiled it; otherwise raylib falls back to its default shader.</summary>
     public bool IsReady => Raylib.IsShaderValid(Shader);
 
-    /// <summary>Scene uniforms, in GL space.</summary>
+    /// <summary>
+    /// Scene uniforms, in GL space; <paramref name="density"/> is the fog's exp-squared density past
+    /// <paramref name="start"/> metres.
+    /// </summary>
     public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 fog, float density, float start, Vector3 view)
     {
         Set(lightDirection, light);
@@ -93,10 +121,12 @@ public sealed class LitShader : IDisposable
         Set(ambientColor, ambient);
         Set(fogColor, fog);
         Set(viewPosition, view);
+        float scale = density * FogToExp2;
+        float scaledStart = start * scale;
         unsafe
         {
-            Raylib.SetShaderValue(Shader, fogDensity, &density, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(Shader, fogStart, &start, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, fogScale, &scale, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, fogStart, &scaledStart, ShaderUniformDataType.Float);
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class MeshCache
         public List<RlMesh> parts = new();
         public int version;
         public long lastFrame;
+        public bool kept;
     }
 
     readonly Dictionary<Engine.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -35,12 +36,20 @@ public sealed class MeshCache
         return e.parts;
     }
 
+    /// <summary>Uploads a mesh ahead of its first draw (a scene loading in the background); it outlives the next clear-out once.</summary>
+    public void Prepare(Engine.Mesh mesh, long frame)
+    {
+        Get(mesh, frame);
+        entries[mesh].kept = true;
+    }
+
     /// <summary>Frees meshes not drawn since the given frame (after a scene change).</summary>
     public void ForgetUnusedSince(long frame)
     {
         foreach (var (mesh, e) in entries)
         {
-            if (e.lastFrame < frame) stale.Add(mesh);
+            if (e.kept) e.kept = false;
+            else if (e.lastFrame < frame) stale.Add(mesh);
         }
         foreach (var mesh in stale)
         {

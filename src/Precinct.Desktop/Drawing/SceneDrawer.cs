@@ -1,14 +1,13 @@
 using System.Numerics;
 using Precinct.Engine;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Precinct.Desktop;
 
 /// <summary>
-/// Draws the 3D view of a world through its main camera: sky, merged static scenery by visible chunk, then each
-/// dynamic renderer, opaque before see-through.
+/// Draws the 3D view of a world through its main camera: merged static scenery by visible chunk, then the dynamic
+/// renderers grouped by material and mesh, opaque before see-through, with the sky laid where the opaque scene left
+/// the screen open. Plain materials use a shader without a texture fetch.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
@@ -19,14 +18,19 @@ public sealed class SceneDrawer : IDisposable
     readonly RenderRegistry registry;
     readonly MeshCache meshes = new();
     readonly TextureCache textures;
-    readonly StaticScenery scenery;
-    readonly LitShader shader = new();
+    StaticScenery scenery;
+    StaticScenery? next;
+    Scene? nextScene;
+    IEnumerator<bool>? uploading;
+    readonly LitShader textured = new(true);
+    readonly LitShader plain = new(false);
     readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
+    readonly DynamicDraws dynamic = new();
     readonly SceneAtmosphere defaults = new();
-    RlMaterial material;
     float[] distances = new float[64];
     int[] order = new int[64];
+    LitShader? bound;
     Engine.Material? current;
     long frame;
     long sceneLoadedAt = -1;
@@ -38,22 +42,83 @@ public sealed class SceneDrawer : IDisposable
         registry = world.GetService<RenderRegistry>();
         scenery = new StaticScenery(registry);
         effects = new EffectsDrawer(world, registry);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        world.SceneLoaded += _ => sceneLoadedAt = frame;
-        if (!shader.IsReady) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
+        world.SceneLoaded += SceneLoaded;
+        world.AddScenePreparer(PrepareScene);
+        if (!textured.IsReady || !plain.IsReady) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
     }
+
+    // PERF: a scene loading in the background has its scenery merged and uploaded a slice a frame before it is
+    // shown, so its first frame does not stall on it.
+    const double PrepareBudgetMs = 6.0;
+
+    bool PrepareScene(Scene scene)
+    {
+        if (next == null || !ReferenceEquals(nextScene, scene))
+        {
+            next?.Detach();
+            next?.Clear();
+            next = new StaticScenery(registry, current: false);
+            nextScene = scene;
+            uploading = Uploads(scene).GetEnumerator();
+        }
+        if (!next.Prepare(scene, PrepareBudgetMs)) return false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalMilliseconds < PrepareBudgetMs)
+        {
+            if (!uploading!.MoveNext()) return true;
+        }
+        return false;
+    }
+
+    // Every texture and dynamic mesh of the scene, shown yet or not (panels that open later, templates), goes up
+    // before the scene shows, so nothing stalls the first time it appears.
+    IEnumerable<bool> Uploads(Scene scene)
+    {
+        var found = new List<Component>();
+        foreach (var root in scene.RootObjects) found.AddRange(root.GetComponentsInChildren<Component>(true));
+        foreach (var c in found)
+        {
+            switch (c)
+            {
+                case Engine.Image { sprite: { } sprite }:
+                    textures.Prepare(sprite.texture);
+                    break;
+                case Renderer { sharedMaterial.mainTexture: { } texture }:
+                    textures.Prepare(texture);
+                    break;
+            }
+            if (c is MeshRenderer { isStatic: false, mesh: { } mesh }) meshes.Prepare(mesh, frame);
+            yield return false;
+        }
+    }
+
+    void SceneLoaded(Scene scene)
+    {
+        sceneLoadedAt = frame;
+        if (next == null || !ReferenceEquals(nextScene, scene)) return;
+        scenery.Detach();
+        scenery.Clear();
+        scenery = next;
+        next = null;
+        nextScene = null;
+    }
+
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Draws between BeginDrawing and EndDrawing; returns the camera that drew, if any.</summary>
     public Camera? Draw(int width, int height)
     {
         frame++;
         current = null;
+        bound = null;
+        pass.DrawCalls = 0;
         textures.BeginFrame(frame);
         if (sceneLoadedAt >= 0 && frame > sceneLoadedAt + 1)
         {
             // One frame of the new scene has drawn: whatever it did not use belonged to the old one.
             meshes.ForgetUnusedSince(sceneLoadedAt + 1);
+            dynamic.Forget();
             textures.ForgetUnusedSince(sceneLoadedAt + 1);
             sceneLoadedAt = -1;
         }
@@ -63,11 +128,12 @@ public sealed class SceneDrawer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
+            DrawCalls = 0;
             return null;
         }
         var atmosphere = world.FindObjectOfType<SceneAtmosphere>() ?? defaults;
         var sun = world.FindObjectOfType<Engine.Light>();
-        SkyPainter.Paint(camera, atmosphere, sun, width, height);
+        SkyPainter.Clear(camera, atmosphere);
 
         var t = camera.transform;
         var position = t.position;
@@ -84,19 +150,25 @@ public sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
 
         SetScene(camera, atmosphere, sun, position);
-        int visible = SortVisibleChunks(camera.frustum, position, camera.farClipPlane);
+        var frustum = camera.frustum;
+        int visible = SortVisibleChunks(frustum, position, camera.farClipPlane);
+        dynamic.Gather(registry.Renderers, frustum, position, camera.farClipPlane, registry.LodGroups);
         // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
         Rlgl.DisableColorBlend();
         DrawStatic(visible, false, position);
         DrawDynamic(false);
+        EndPass();
         Rlgl.EnableColorBlend();
+        int skyDraws = SkyPainter.PaintFar(camera, atmosphere, sun, height);
         Rlgl.DisableDepthMask();
         DrawStatic(visible, true, position);
         DrawDynamic(true);
+        EndPass();
         Rlgl.EnableDepthMask();
         effects.Draw(camera);
 
         Raylib.EndMode3D();
+        DrawCalls = pass.DrawCalls + skyDraws + effects.DrawCalls;
         return camera;
     }
 
@@ -109,7 +181,10 @@ public sealed class SceneDrawer : IDisposable
         float far = MathF.Max(camera.farClipPlane, 1f);
         float start = far < ShortView ? far * 0.5f : 0f;
         float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
-        shader.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, start, GlSpace.Point(position));
+        foreach (var s in (ReadOnlySpan<LitShader>)[textured, plain])
+        {
+            s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, start, GlSpace.Point(position));
+        }
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
@@ -144,71 +219,66 @@ public sealed class SceneDrawer : IDisposable
     void DrawStatic(int visible, bool seeThrough, Vector3 eye)
     {
         var chunks = scenery.Chunks;
-        // Uniforms set through raylib's shader calls go to the bound program, so the pass can begin at once.
-        pass.Begin(material.Shader);
-        bool fresh = true;
         for (int k = 0; k < visible; k++)
         {
             var c = chunks[order[k]];
             if (SeeThrough(c.material) != seeThrough) continue;
-            if (Use(c.material) || fresh) ApplyToPass();
-            fresh = false;
+            Use(c.material);
             // PERF: whole sides of a chunk turned away from the eye are never given to the rasterizer.
             if (c.sides != null) pass.Draw(c.parts[0], c.sides, eye);
             else for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
         }
-        pass.End();
-    }
-
-    unsafe void ApplyToPass()
-    {
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        pass.SetMaterial(map->Color, map->Texture.Id);
     }
 
     void DrawDynamic(bool seeThrough)
     {
-        var list = registry.Renderers;
+        var list = dynamic.Sorted(seeThrough);
+        Bind(plain);
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not MeshRenderer r || r.isStatic || !r.isVisible) continue;
-            var mesh = r.mesh;
-            var m = r.sharedMaterial;
-            if (mesh == null || m == null || SeeThrough(m) != seeThrough) continue;
-            var parts = meshes.Get(mesh, frame);
-            Use(m);
-            var model = GlSpace.Model(r.transform.localToWorldMatrix);
-            for (int p = 0; p < parts.Count; p++) Raylib.DrawMesh(parts[p], material, model);
+            var d = list[i];
+            var parts = meshes.Get(d.mesh, frame);
+            Use(d.material);
+            pass.SetModel(GlSpace.Model(d.placement));
+            for (int p = 0; p < parts.Count; p++) pass.Draw(parts[p]);
         }
     }
 
-    /// <summary>Makes the material current; false when it already was.</summary>
-    unsafe bool Use(Engine.Material m)
+    /// <summary>Makes the material current, binding the shader it needs; consecutive draws of one material set it once.</summary>
+    void Use(Engine.Material m)
     {
-        // PERF: consecutive draws with one material (most of the city) set its uniforms once.
-        if (ReferenceEquals(m, current)) return false;
+        Bind(m.mainTexture != null ? textured : plain);
+        if (ReferenceEquals(m, current)) return;
         current = m;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = GlSpace.Color(m.color);
-        map->Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : WhiteTexture;
-        shader.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor));
-        return true;
+        var texture = m.mainTexture != null ? textures.Get(m.mainTexture).Id : Rlgl.GetTextureIdDefault();
+        pass.SetMaterial(GlSpace.Color(m.color), texture);
+        bound!.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor));
     }
 
-    static Raylib_cs.Texture2D WhiteTexture => new()
+    void Bind(LitShader shader)
     {
-        Id = Rlgl.GetTextureIdDefault(),
-        Width = 1,
-        Height = 1,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+        if (ReferenceEquals(bound, shader)) return;
+        if (bound != null) pass.End();
+        bound = shader;
+        current = null;
+        pass.Begin(shader.Shader);
+    }
+
+    void EndPass()
+    {
+        if (bound == null) return;
+        pass.End();
+        bound = null;
+        current = null;
+    }
 
     public void Dispose()
     {
         scenery.Clear();
+        next?.Clear();
         meshes.Clear();
         effects.Dispose();
-        shader.Dispose();
+        textured.Dispose();
+        plain.Dispose();
     }
 }

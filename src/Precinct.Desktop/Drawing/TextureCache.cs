@@ -16,6 +16,7 @@ public sealed class TextureCache
         public RlTexture texture;
         public int version;
         public long lastFrame;
+        public bool kept;
     }
 
     readonly bool mipmaps;
@@ -42,6 +43,13 @@ public sealed class TextureCache
         e = new Entry { texture = Create(t), version = t.version, lastFrame = frame };
         entries[t] = e;
         return e.texture;
+    }
+
+    /// <summary>Uploads a texture ahead of its first use (a scene loading in the background); it outlives the next clear-out once.</summary>
+    public void Prepare(Engine.Texture2D t)
+    {
+        Get(t);
+        entries[t].kept = true;
     }
 
     /// <summary>The raylib source rectangle that draws a sprite the right way up.</summary>
@@ -95,7 +103,8 @@ public sealed class TextureCache
     {
         foreach (var (t, e) in entries)
         {
-            if (e.lastFrame < frameNumber) stale.Add(t);
+            if (e.kept) e.kept = false;
+            else if (e.lastFrame < frameNumber) stale.Add(t);
         }
         foreach (var t in stale)
         {

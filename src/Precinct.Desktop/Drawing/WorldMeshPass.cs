@@ -13,19 +13,19 @@ public sealed unsafe class WorldMeshPass
     Shader shader;
     Matrix4x4 view, projection;
 
-    /// <summary>Binds the shader and the camera's matrices; call inside BeginMode3D.</summary>
+    /// <summary>Draw calls given to GL since the count was last cleared.</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Binds the shader and the camera's matrices, with meshes placed as they are; call inside BeginMode3D.</summary>
     public void Begin(Shader shader)
     {
         this.shader = shader;
         view = Rlgl.GetMatrixModelview();
         projection = Rlgl.GetMatrixProjection();
-        var model = Rlgl.GetMatrixTransform();
         Rlgl.EnableShader(shader.Id);
         SetMatrix(ShaderLocationIndex.MatrixView, view);
         SetMatrix(ShaderLocationIndex.MatrixProjection, projection);
-        SetMatrix(ShaderLocationIndex.MatrixModel, model);
-        SetMatrix(ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
-        SetMatrix(ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        SetModel(Rlgl.GetMatrixTransform());
     }
 
     /// <summary>The tint and texture of the meshes that follow; the material's other uniforms are the caller's.</summary>
@@ -47,11 +47,20 @@ public sealed unsafe class WorldMeshPass
         }
     }
 
+    /// <summary>Places the meshes that follow in the world (a model matrix in raylib's layout, as DrawMesh takes).</summary>
+    public void SetModel(in Matrix4x4 model)
+    {
+        SetMatrix(ShaderLocationIndex.MatrixModel, model);
+        SetMatrix(ShaderLocationIndex.MatrixNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        SetMatrix(ShaderLocationIndex.MatrixMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+    }
+
     /// <summary>Draws an uploaded, indexed mesh.</summary>
     public void Draw(in RlMesh mesh)
     {
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        DrawCalls++;
     }
 
     /// <summary>Draws the ranges of a mesh that face the eye, running ranges together where they meet.</summary>
@@ -64,12 +73,18 @@ public sealed unsafe class WorldMeshPass
             if (r.HiddenFrom(eye)) continue;
             if (r.start != to)
             {
-                if (to > from) Rlgl.DrawVertexArrayElements(from, to - from, null);
+                if (to > from) DrawRange(from, to - from);
                 from = r.start;
             }
             to = r.start + r.count;
         }
-        if (to > from) Rlgl.DrawVertexArrayElements(from, to - from, null);
+        if (to > from) DrawRange(from, to - from);
+    }
+
+    void DrawRange(int from, int count)
+    {
+        Rlgl.DrawVertexArrayElements(from, count, null);
+        DrawCalls++;
     }
 
     /// <summary>Leaves GL as raylib expects it.</summary>

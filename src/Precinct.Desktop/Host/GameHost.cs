@@ -173,11 +173,11 @@ public sealed class GameHost
             double now = clock.Elapsed.TotalSeconds;
             dt = (float)(now - previous);
             previous = now;
-            stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawer.DrawCalls);
         }
         window.Closing(World);
         foreach (var h in hooks) h.Stop(World);
-        if (stats != null) Log.Write(stats.Summary());
+        if (stats != null) Log.Write(stats.Summary(LiveCounts()));
     }
 
     // Game time runs `speed` times the wall clock; long frames are cut into short steps so game code never sees
@@ -193,6 +193,15 @@ public sealed class GameHost
         float piece = 1f / 30f;
         int steps = Math.Clamp((int)MathF.Ceiling(game / piece), 1, 64);
         for (int i = 0; i < steps; i++) World.Step(game / steps);
+    }
+
+    // The city's moving population: traffic and mission cars, and every kind of person the game runs.
+    string LiveCounts()
+    {
+        int cars = World.FindObjectsOfType<Precinct.Game.AIVehicle>().Length;
+        int people = World.FindObjectsOfType<Precinct.Game.CiviliansAI>().Length + World.FindObjectsOfType<Precinct.Game.EnemyFireGrounded1>().Length +
+            World.FindObjectsOfType<Precinct.Game.EnemyFireGroundedRobot>().Length + World.FindObjectsOfType<Precinct.Game.SpookyRunner>().Length;
+        return $"cars {cars}, people {people}";
     }
 
     // The shell's way of telling a stopped program: 128 and the signal's number.

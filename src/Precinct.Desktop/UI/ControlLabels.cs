@@ -42,11 +42,13 @@ public sealed class ControlLabels
     static string? NameOf(Button button) =>
         button.shortcutButton.Length > 0 ? button.shortcutButton : button.GetComponent<VirtualButton>()?.buttonName;
 
+    // PERF: asked for every badge every frame; indexed, as a foreach over the list would box its enumerator.
     static BindingAction? ActionPressing(string buttonName)
     {
-        foreach (var a in BindingCatalog.Actions)
+        var actions = BindingCatalog.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
-            if (Array.IndexOf(a.Presses, buttonName) >= 0) return a;
+            if (Array.IndexOf(actions[i].Presses, buttonName) >= 0) return actions[i];
         }
         return null;
     }

@@ -35,7 +35,9 @@ public sealed class TextPainter(UiFont regular, UiFont bold)
         };
         var color = GlSpace.Color(e.color);
         var shadow = GlSpace.Color(new Engine.Color(t.shadowColor.r, t.shadowColor.g, t.shadowColor.b, t.shadowColor.a * e.color.a));
-        float shadowOffset = MathF.Max(1f, size * 0.06f);
+        float shadowOffset = MathF.Max(1f, size * UiFont.ShadowShift);
+        // The usual shadow is baked into the font; another colour is drawn as a second copy.
+        var baked = t.shadow && t.shadowColor == BakedShadow ? font.shadowed : null;
         foreach (var (start, length) in lines)
         {
             var span = t.text.AsSpan(start, length);
@@ -46,17 +48,26 @@ public sealed class TextPainter(UiFont regular, UiFont bold)
                 1 => e.rect.x + (e.rect.width - width) * 0.5f,
                 _ => e.rect.x + e.rect.width - width,
             };
-            if (t.shadow) DrawLine(font, span, new Vector2(x + shadowOffset, y + shadowOffset), size, shadow);
-            DrawLine(font, span, new Vector2(x, y), size, color);
+            if (baked is { } withShadow)
+            {
+                DrawLine(withShadow, font, span, new Vector2(x, y), size, color);
+            }
+            else
+            {
+                if (t.shadow) DrawLine(font.font, font, span, new Vector2(x + shadowOffset, y + shadowOffset), size, shadow);
+                DrawLine(font.font, font, span, new Vector2(x, y), size, color);
+            }
             y += lineHeight;
         }
     }
 
-    static void DrawLine(UiFont font, ReadOnlySpan<char> text, Vector2 at, float size, Raylib_cs.Color color)
+    static readonly Engine.Color BakedShadow = new(0f, 0f, 0f, UiFont.ShadowAlpha);
+
+    static void DrawLine(Font glyphs, UiFont font, ReadOnlySpan<char> text, Vector2 at, float size, Raylib_cs.Color color)
     {
         foreach (var r in text.EnumerateRunes())
         {
-            if (r.Value != ' ') Raylib.DrawTextCodepoint(font.font, r.Value, at, size, color);
+            if (r.Value != ' ') Raylib.DrawTextCodepoint(glyphs, r.Value, at, size, color);
             at.X += font.Advance(r.Value, size);
         }
     }

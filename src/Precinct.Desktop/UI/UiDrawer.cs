@@ -12,7 +12,6 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
 {
     static readonly Raylib_cs.Color FocusColor = new(255, 206, 64, 255);
 
-    readonly UIDrawList list = new();
     UiFont? regular, bold;
     ImagePainter? images;
     TextPainter? texts;
@@ -30,10 +29,10 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
     public void DrawOverlay(World world)
     {
         if (images == null || texts == null || badges == null) return;
-        // Laid out after the frame's late updates, so widgets placed there show where they were put.
-        list.Build(world);
-        var focused = world.FindService<UIService>()?.focusedSelectable;
-        var entries = list.Entries;
+        // The layout the frame ended with: what the pointer meets next.
+        var ui = world.GetService<UIService>();
+        var focused = ui.focusedSelectable;
+        var entries = ui.DrawList.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -45,7 +44,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             }
             if (!e.isOwnerFace) continue;
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
-            if (e.owner is Button b && list.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
+            if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
             if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
         }
     }

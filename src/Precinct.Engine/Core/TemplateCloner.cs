@@ -14,7 +14,7 @@ namespace Precinct.Engine;
 /// </summary>
 internal static class TemplateCloner
 {
-    enum FieldKind { Plain, EngineRef, Array, List, Data }
+    internal enum FieldKind { Plain, EngineRef, Array, List, Data }
 
     sealed class FieldCopier(FieldInfo field, FieldKind kind)
     {
@@ -86,7 +86,7 @@ internal static class TemplateCloner
         for (int i = 0; i < source.transform.childCount; i++) CollectComponents(source.transform.GetChild(i).sceneObject, map, pairs);
     }
 
-    static object Construct(Type t) => constructors.GetOrAdd(t, type =>
+    internal static object Construct(Type t) => constructors.GetOrAdd(t, type =>
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"{type.Name} needs a constructor without parameters to be copied.");
@@ -160,7 +160,11 @@ internal static class TemplateCloner
         return list.ToArray();
     });
 
-    static FieldKind KindOf(Type t) => kinds.GetOrAdd(t, FindKind);
+    /// <summary>How a field of this type is copied.</summary>
+    internal static FieldKind KindOf(Type t) => kinds.GetOrAdd(t, FindKind);
+
+    /// <summary>A field's value as a new copy would get it.</summary>
+    internal static object? CopyField(FieldInfo field, object? value, Dictionary<object, object> map) => CopyValue(value, KindOf(field.FieldType), map);
 
     static FieldKind FindKind(Type t)
     {

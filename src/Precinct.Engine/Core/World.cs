@@ -59,10 +59,12 @@ public sealed class World
     readonly List<Component> scratch = new();
     readonly Dictionary<FailureKind, int> failures = new();
     double fixedAccumulator;
+    bool sceneJustSwapped;
     Scene? staging;
     SceneBuilder? pendingLoad;
     SceneLoad? asyncLoad;
     readonly Queue<SceneLoad> queuedAsync = new();
+    readonly List<Func<Scene, bool>> preparers = new();
 
     public World(SceneRegistry? scenes = null)
     {
@@ -104,6 +106,9 @@ public sealed class World
     public void Step(float realDelta)
     {
         current = this;
+        // The frame after a scene swap took as long as the swap; the new scene has nothing to catch up on.
+        if (sceneJustSwapped) realDelta = MathF.Min(realDelta, Clock.fixedDeltaTime);
+        sceneJustSwapped = false;
         Clock.Advance(realDelta);
         RunStarts();
 
@@ -369,6 +374,16 @@ public sealed class World
     public SceneObject Spawn(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent) =>
         TemplateCloner.Clone(this, template, position, rotation, parent);
 
+    /// <summary>Switches a copy off to be brought back later with <see cref="Respawn"/>; its scheduled calls are dropped.</summary>
+    public void Park(SceneObject copy) => TemplateRecycler.Park(this, copy);
+
+    /// <summary>
+    /// Brings a parked copy of a template back as a fresh copy would be, at a place, and active. False when it cannot
+    /// be (destroyed, or no longer shaped like the template); spawn a new one then.
+    /// </summary>
+    public bool Respawn(SceneObject template, SceneObject parked, Vector3 position, Quaternion rotation) =>
+        TemplateRecycler.Revive(template, parked, position, rotation);
+
     internal Component SpawnComponent(Component template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var source = template.sceneObject;
@@ -576,6 +591,12 @@ public sealed class World
         return load;
     }
 
+    /// <summary>
+    /// Adds work to do on a scene built by an asynchronous load before it is shown (the window merging its
+    /// scenery, say): called once a frame with the built, still hidden scene until it returns true.
+    /// </summary>
+    public void AddScenePreparer(Func<Scene, bool> prepare) => preparers.Add(prepare);
+
     /// <summary>Loads a scene now, outside the frame loop (start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
@@ -597,12 +618,12 @@ public sealed class World
             var load = asyncLoad;
             load.staging ??= new Scene(load.builder.Name, load.builder.BuildIndex, false);
             staging = load.staging;
-            bool more;
+            bool more = !load.built;
             bool built = true;
             try
             {
                 load.steps ??= load.builder.Build(load.staging).GetEnumerator();
-                more = load.steps.MoveNext();
+                if (more) more = load.steps.MoveNext();
                 if (more) load.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
             }
             catch (Exception e) when (!RethrowExceptions)
@@ -617,13 +638,27 @@ public sealed class World
             }
             if (!more)
             {
-                if (built) Replace(load.staging);
+                if (built)
+                {
+                    // The scene's last piece took this frame; its preparation starts with the next.
+                    bool justBuilt = !load.built;
+                    load.built = true;
+                    if (preparers.Count > 0 && (justBuilt || !Prepared(load.staging))) return;
+                    Replace(load.staging);
+                }
                 // A failed load still ends, so whoever waits on it goes on; the old scene is still there.
                 load.progress = 1f;
                 load.isDone = true;
                 asyncLoad = queuedAsync.Count > 0 ? queuedAsync.Dequeue() : null;
             }
         }
+    }
+
+    bool Prepared(Scene scene)
+    {
+        bool ready = true;
+        for (int i = 0; i < preparers.Count; i++) ready &= preparers[i](scene);
+        return ready;
     }
 
     bool BuildAll(SceneBuilder b, Scene scene)
@@ -678,6 +713,8 @@ public sealed class World
         }
         ActiveScene = scene;
         scene.isLoaded = true;
+        sceneJustSwapped = true;
+        fixedAccumulator = 0;
         foreach (var root in scene.roots.ToArray()) RefreshActive(root);
         SceneLoaded?.Invoke(scene);
     }

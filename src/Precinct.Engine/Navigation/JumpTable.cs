@@ -14,36 +14,45 @@ internal sealed class JumpTable
 
     public JumpTable(WalkGrid grid)
     {
+        distance = new short[grid.CellCount * 8];
+        foreach (var _ in Fill(grid, distance)) { }
+    }
+
+    /// <summary>The table of a grid a sweep at a time, yielding the share done.</summary>
+    public static IEnumerable<float> Fill(WalkGrid grid, short[] distance)
+    {
         if (grid.Width > short.MaxValue || grid.Depth > short.MaxValue)
             throw new ArgumentException("A walk grid this large needs longer jump distances.");
-        distance = new short[grid.CellCount * 8];
         var walk = grid.walkable;
         int w = grid.Width, d = grid.Depth;
 
         for (int z = 0; z < d; z++)
         {
             int row = z * w;
-            for (int x = w - 1; x >= 0; x--) Straight(walk, row + x, 1, w, East);
-            for (int x = 0; x < w; x++) Straight(walk, row + x, -1, w, West);
+            for (int x = w - 1; x >= 0; x--) Straight(distance, walk, row + x, 1, w, East);
+            for (int x = 0; x < w; x++) Straight(distance, walk, row + x, -1, w, West);
         }
+        yield return 0.15f;
         for (int z = d - 1; z >= 0; z--)
         {
-            for (int x = 0; x < w; x++) Straight(walk, z * w + x, w, 1, North);
+            for (int x = 0; x < w; x++) Straight(distance, walk, z * w + x, w, 1, North);
         }
         for (int z = 0; z < d; z++)
         {
-            for (int x = 0; x < w; x++) Straight(walk, z * w + x, -w, 1, South);
+            for (int x = 0; x < w; x++) Straight(distance, walk, z * w + x, -w, 1, South);
         }
+        yield return 0.3f;
         // Each diagonal is swept from the far corner so the next cell along it is done first.
         for (int z = d - 1; z >= 0; z--)
         {
-            for (int x = w - 1; x >= 0; x--) Diagonal(walk, z * w + x, 1, w, East, North, NorthEast);
-            for (int x = 0; x < w; x++) Diagonal(walk, z * w + x, -1, w, West, North, NorthWest);
+            for (int x = w - 1; x >= 0; x--) Diagonal(distance, walk, z * w + x, 1, w, East, North, NorthEast);
+            for (int x = 0; x < w; x++) Diagonal(distance, walk, z * w + x, -1, w, West, North, NorthWest);
         }
+        yield return 0.65f;
         for (int z = 0; z < d; z++)
         {
-            for (int x = w - 1; x >= 0; x--) Diagonal(walk, z * w + x, 1, -w, East, South, SouthEast);
-            for (int x = 0; x < w; x++) Diagonal(walk, z * w + x, -1, -w, West, South, SouthWest);
+            for (int x = w - 1; x >= 0; x--) Diagonal(distance, walk, z * w + x, 1, -w, East, South, SouthEast);
+            for (int x = 0; x < w; x++) Diagonal(distance, walk, z * w + x, -1, -w, West, South, SouthWest);
         }
     }
 
@@ -63,7 +72,7 @@ internal sealed class JumpTable
     /// A run along an axis stops where a side opens up next to a blocked cell behind it. Border cells are never
     /// walkable, so the neighbours of a walkable cell are always inside the grid.
     /// </summary>
-    void Straight(bool[] walk, int c, int step, int side, int dir)
+    static void Straight(short[] distance, bool[] walk, int c, int step, int side, int dir)
     {
         if (!walk[c]) return;
         int next = c + step;
@@ -79,7 +88,7 @@ internal sealed class JumpTable
     }
 
     /// <summary>A diagonal step needs both cells beside it; the run stops where an axis run from the next cell finds a jump point.</summary>
-    void Diagonal(bool[] walk, int c, int stepX, int stepZ, int dirX, int dirZ, int dir)
+    static void Diagonal(short[] distance, bool[] walk, int c, int stepX, int stepZ, int dirX, int dirZ, int dir)
     {
         if (!walk[c]) return;
         int next = c + stepX + stepZ;

@@ -71,10 +71,13 @@ public sealed class NavigationService : WorldService
     }
 
     /// <summary>Puts a grid in use (none clears it). Agents keep their paths and ask again for them on the new grid.</summary>
-    public void SetGrid(WalkGrid? grid)
+    public void SetGrid(WalkGrid? grid) => SetGrid(grid, null);
+
+    /// <summary>Puts a grid in use with its search table already worked out (<see cref="NavigationBaker.BakeSteps"/>).</summary>
+    internal void SetGrid(WalkGrid? grid, short[]? jumps)
     {
         Grid = grid;
-        finder = grid == null ? null : new PathFinder(grid);
+        finder = grid == null ? null : new PathFinder(grid, jumps);
         searching = null;
         foreach (var a in agents)
         {

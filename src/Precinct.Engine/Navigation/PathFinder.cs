@@ -30,9 +30,9 @@ internal sealed class PathFinder
     int openMark, closedMark;
     int goal, goalX, goalZ;
 
-    public PathFinder(WalkGrid grid)
+    public PathFinder(WalkGrid grid, short[]? jumpTable = null)
     {
-        jumps = new JumpTable(grid).distance;
+        jumps = jumpTable ?? new JumpTable(grid).distance;
         w = grid.Width;
         nodes = new Node[grid.CellCount];
     }

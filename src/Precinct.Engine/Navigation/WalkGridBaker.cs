@@ -9,7 +9,18 @@ namespace Precinct.Engine;
 /// </summary>
 public static class WalkGridBaker
 {
+    // Boxes laid between two yields of a baking done in steps.
+    const int BoxesAStep = 1500;
+
     public static WalkGrid Bake(ReadOnlySpan<Bounds> obstacles, Bounds area, WalkGridSettings settings)
+    {
+        WalkGrid? grid = null;
+        foreach (var _ in Steps(obstacles.ToArray(), area, settings, g => grid = g)) { }
+        return grid!;
+    }
+
+    /// <summary>The same baking a piece at a time, yielding the share done; <paramref name="done"/> gets the grid.</summary>
+    public static IEnumerable<float> Steps(Bounds[] obstacles, Bounds area, WalkGridSettings settings, Action<WalkGrid> done)
     {
         float cell = settings.cellSize;
         if (!(cell > 0f)) throw new ArgumentOutOfRangeException(nameof(settings), "The cell size must be positive.");
@@ -36,6 +47,7 @@ public static class WalkGridBaker
         float margin = MathF.Max(settings.agentRadius, cell * 0.5f);
         for (int k = 0; k < order.Length; k++)
         {
+            if (k > 0 && k % BoxesAStep == 0) yield return 0.6f * k / order.Length;
             var b = obstacles[order[k]];
             Vector3 lo = b.min, hi = b.max;
             // Cells with their centre strictly inside the box widened by the margin...
@@ -81,7 +93,8 @@ public static class WalkGridBaker
 
         var walkable = new bool[n];
         for (int i = 0; i < n; i++) walkable[i] = !blocked[i];
-        return new WalkGrid(origin, cell, width, depth, walkable, height, LabelRegions(walkable, width));
+        yield return 0.7f;
+        done(new WalkGrid(origin, cell, width, depth, walkable, height, LabelRegions(walkable, width)));
     }
 
     /// <summary>

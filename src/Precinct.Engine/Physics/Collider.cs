@@ -83,7 +83,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Matrix4x4 syncedMatrix;
     [NonSerialized] internal Vector3 bodyOffset;
     [NonSerialized] internal Quaternion bodyTurn;
-    [NonSerialized] internal List<Collider>? overlaps;
-    [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark;
+    [NonSerialized] internal List<Collider>? overlaps, pending;
+    [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, stillStamp;
     [NonSerialized] internal bool inGrid, inLargeList;
 }

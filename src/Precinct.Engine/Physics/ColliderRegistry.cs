@@ -20,8 +20,8 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     readonly List<Collider> scratchColliders = new();
     int nextId;
 
-    /// <summary>Every enabled body.</summary>
-    public IReadOnlyList<Rigidbody> Bodies => bodies;
+    /// <summary>Every enabled body; a list, so the step's loops over it index without an enumerator.</summary>
+    public List<Rigidbody> Bodies => bodies;
 
     /// <summary>The fixed step the bodies' drag is worked out for.</summary>
     public float StepLength { get; private set; } = 0.02f;
@@ -280,9 +280,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
 
     static void CollectColliders(Transform t, List<Collider> into)
     {
-        foreach (var comp in t.sceneObject.Components)
+        var list = t.sceneObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (comp is Collider c) into.Add(c);
+            if (list[i] is Collider c) into.Add(c);
         }
         for (int i = 0; i < t.childCount; i++) CollectColliders(t.GetChild(i), into);
     }
@@ -292,9 +293,11 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     {
         for (var p = t; p != null; p = p.parent)
         {
-            foreach (var comp in p.sceneObject.Components)
+            // PERF: by index; a foreach over the read-only view boxes its enumerator, and this runs for every moved part.
+            var list = p.sceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (comp is Rigidbody rb && rb.jbody != null) return rb;
+                if (list[i] is Rigidbody rb && rb.jbody != null) return rb;
             }
         }
         return null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using JitterWorld = Jitter2.World;
 
 namespace Precinct.Engine;
@@ -21,6 +22,7 @@ public sealed class PhysicsWorld : WorldService
     readonly ContactRecorder contacts = new();
     readonly List<RaycastHit> scratchHits = new();
     readonly uint[] ignoredLayers = new uint[32];
+    static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
     internal readonly SlotList<Interpolator> interpolators = new(static i => i.slot, static (i, s) => i.slot = s);
 
     public PhysicsWorld()
@@ -88,7 +90,7 @@ public sealed class PhysicsWorld : WorldService
         contacts.StartStep();
         jitter.Step(dt, false);
         Registry.AfterStep();
-        triggers.Update(this, grid);
+        triggers.Update(this, grid, Registry.Bodies);
         triggers.Deliver(World);
         contacts.Deliver(World);
         RecordPoses();
@@ -161,7 +163,8 @@ public sealed class PhysicsWorld : WorldService
         Registry.Flush();
         var visitor = new RayAllVisitor(origin, dir, Filter(layerMask, q), hits);
         grid.VisitRay(origin, dir, maxDistance, ref visitor);
-        hits.Sort(HitDistanceComparer.Instance);
+        // PERF: List.Sort with a comparer wraps it in a new delegate each call; a span sorts with this one.
+        CollectionsMarshal.AsSpan(hits).Sort(NearestFirst);
     }
 
     /// <summary>Like <see cref="RaycastAll"/>, into an array: the nearest hits that fit; returns how many.</summary>

@@ -392,6 +392,20 @@ public sealed class Rigidbody : Component
         lastBodyOrientation = jbody.Orientation;
     }
 
+    // PERF: a body walked by its transform (a pedestrian led by its agent) moves every step. Jitter's position setter
+    // re-files the body in its tree at once; written straight into the body's data, the step's own broad phase
+    // files it with every other moved body, its box widened by its speed.
+    void ShiftBody(Vector3 p)
+    {
+        var b = jbody!;
+        ref var data = ref b.Data;
+        data.Position = p + Vector3.Transform(bodyCenter, lastRotation);
+        b.ClearContactCache();
+        if (!b.IsActive) b.SetActivationState(true);
+        lastPosition = p;
+        lastBodyPosition = data.Position;
+    }
+
     /// <summary>The transform is back at the last step pose: a parent's rounding must not count as an edit.</summary>
     internal void TakeRestoredPose()
     {
@@ -404,7 +418,8 @@ public sealed class Rigidbody : Component
     {
         var b = jbody!;
         var t = transform;
-        if (t.position != lastPosition || t.rotation != lastRotation) PlaceBody();
+        if (t.rotation != lastRotation) PlaceBody();
+        else if (t.position != lastPosition) ShiftBody(t.position);
         if (kinematic)
         {
             if (hasMoveTarget || hasRotationTarget)

@@ -9,12 +9,15 @@ internal sealed class TriggerTracker
 {
     readonly List<Collider> triggers = new();
     readonly List<Collider> found = new();
+    readonly List<Collider> near = new();
+    readonly StillTriggers still = new();
     readonly List<TriggerEvent> events = new();
     int token;
     bool delivering;
 
     public void Add(Collider t)
     {
+        still.Invalidate();
         t.overlaps ??= new List<Collider>();
         t.triggerIndex = triggers.Count;
         triggers.Add(t);
@@ -25,6 +28,7 @@ internal sealed class TriggerTracker
     {
         EndPairs(c);
         if (c.triggerIndex < 0) return;
+        still.Invalidate();
         int last = triggers.Count - 1;
         var moved = triggers[last];
         triggers[c.triggerIndex] = moved;
@@ -60,30 +64,71 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
-    public void Update(PhysicsWorld physics, ColliderGrid grid)
+    public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
+        still.Refresh(triggers);
+        // Volumes without a body hear from the colliders of bodies near them.
+        var wide = still.Wide;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var parts = bodies[b].attached;
+            for (int p = 0; p < parts.Count; p++)
+            {
+                var c = parts[p];
+                if (!c.inGrid) continue;
+                still.Near(c, near);
+                for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
+                for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
+            }
+        }
+        var members = still.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var t = members[i];
+            var pending = t.pending;
+            if (t.overlaps!.Count == 0 && (pending == null || pending.Count == 0)) continue;
+            found.Clear();
+            if (pending != null)
+            {
+                found.AddRange(pending);
+                pending.Clear();
+            }
+            Compare(t);
+        }
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
+            if (t.body == null && t.inGrid) continue;
             found.Clear();
             var visitor = new TriggerVisitor(t, physics, found);
             grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
-            var old = t.overlaps!;
-            int now = ++token;
-            for (int k = 0; k < found.Count; k++) found[k].mark = now;
-            for (int k = 0; k < old.Count; k++)
-            {
-                if (old[k].mark != now) Queue(false, t, old[k]);
-            }
-            int before = ++token;
-            for (int k = 0; k < old.Count; k++) old[k].mark = before;
-            for (int k = 0; k < found.Count; k++)
-            {
-                if (found[k].mark != before) Queue(true, t, found[k]);
-            }
-            old.Clear();
-            for (int k = 0; k < found.Count; k++) old.Add(found[k]);
+            Compare(t);
         }
+    }
+
+    static void Pair(Collider volume, Collider c, PhysicsWorld physics)
+    {
+        if (TriggerVisitor.Counts(volume, c, physics)) (volume.pending ??= new List<Collider>()).Add(c);
+    }
+
+    // Members found now that were not there enter; members gone exit.
+    void Compare(Collider t)
+    {
+        var old = t.overlaps!;
+        int now = ++token;
+        for (int k = 0; k < found.Count; k++) found[k].mark = now;
+        for (int k = 0; k < old.Count; k++)
+        {
+            if (old[k].mark != now) Queue(false, t, old[k]);
+        }
+        int before = ++token;
+        for (int k = 0; k < old.Count; k++) old[k].mark = before;
+        for (int k = 0; k < found.Count; k++)
+        {
+            if (found[k].mark != before) Queue(true, t, found[k]);
+        }
+        old.Clear();
+        for (int k = 0; k < found.Count; k++) old.Add(found[k]);
     }
 
     void Queue(bool enter, Collider a, Collider b) =>

@@ -5,17 +5,22 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
 {
     public void Visit(Collider c, ref float maxDistance)
     {
-        if (ReferenceEquals(c, trigger)) return;
+        if (Counts(trigger, c, physics)) found.Add(c);
+    }
+
+    /// <summary>Whether the volume and the collider make a pair now.</summary>
+    public static bool Counts(Collider trigger, Collider c, PhysicsWorld physics)
+    {
+        if (ReferenceEquals(c, trigger)) return false;
         // Two trigger volumes meet once: the older one (lower id) keeps the pair.
-        if (c.isTrigger && c.id < trigger.id) return;
+        if (c.isTrigger && c.id < trigger.id) return false;
         // Static against static never counts; neither do two colliders of one body.
-        if (trigger.body == null && c.body == null) return;
-        if (trigger.body != null && ReferenceEquals(trigger.body, c.body)) return;
-        if (physics.IgnoresLayers(trigger.sceneObject.layer, c.sceneObject.layer)) return;
+        if (trigger.body == null && c.body == null) return false;
+        if (trigger.body != null && ReferenceEquals(trigger.body, c.body)) return false;
+        if (physics.IgnoresLayers(trigger.sceneObject.layer, c.sceneObject.layer)) return false;
         ref readonly var a = ref trigger.pose;
         ref readonly var b = ref c.pose;
-        if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return;
-        if (!ShapeQueries.Overlaps(in a, in b)) return;
-        found.Add(c);
+        if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
+        return ShapeQueries.Overlaps(in a, in b);
     }
 }

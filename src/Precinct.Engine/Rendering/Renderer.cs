@@ -12,11 +12,22 @@ public abstract class Renderer : Component
     [NonSerialized] bool ownsMaterial;
     [NonSerialized] internal int registrySlot = -1;
     [NonSerialized] bool visible;
+    [NonSerialized] int visibleStamp;
 
+    /// <summary>Seen by an enabled camera as the cameras stood at the end of the last frame.</summary>
     public bool isVisible
     {
-        get => visible;
-        internal set => visible = value;
+        get
+        {
+            if (registrySlot < 0) return false;
+            var registry = world.GetService<RenderRegistry>();
+            if (visibleStamp != registry.viewsStamp)
+            {
+                visibleStamp = registry.viewsStamp;
+                visible = registry.Seen(bounds);
+            }
+            return visible;
+        }
     }
 
     public Material? sharedMaterial
@@ -69,6 +80,6 @@ public abstract class Renderer : Component
     protected override void OnDisable()
     {
         world.GetService<RenderRegistry>().Remove(this);
-        visible = false;
+        visibleStamp = 0;
     }
 }

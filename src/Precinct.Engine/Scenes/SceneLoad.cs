@@ -6,6 +6,7 @@ public sealed class SceneLoad
     internal SceneBuilder builder;
     internal Scene? staging;
     internal IEnumerator<float>? steps;
+    internal bool built;
 
     internal SceneLoad(SceneBuilder builder) { this.builder = builder; }
 

@@ -10,7 +10,8 @@ namespace Precinct.Engine;
 /// between widgets, Return (or the pad's confirm button) presses the focused one, left and right move a focused
 /// slider, and the pad's back button clicks the button whose shortcut is Esc. The topmost shown
 /// <see cref="ModalPanel"/> takes all of it: nothing beneath it is reached. While the pointer is locked for mouse look
-/// and no panel is shown, only shortcuts work.
+/// and no panel is shown, only shortcuts work. The interface is laid out once a frame, at its end: the window draws
+/// that layout, and the next frame's pointer, keys and pad meet what the player saw.
 /// </summary>
 public sealed class UIService : WorldService
 {
@@ -25,14 +26,16 @@ public sealed class UIService : WorldService
     static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly UIDrawList list = new();
+    // Laid out on demand for the finders, so the layout the player saw stays as it was.
+    readonly UIDrawList fresh = new();
     readonly bool[] keyTaken = new bool[KeyCount];
     readonly HashSet<string> namesTaken = new(StringComparer.Ordinal);
     Selectable? hovered;
     Selectable? pressed;
     Selectable? focus;
-    bool focusShown;
+    bool focusShown, seekFocus;
 
-    /// <summary>What was laid out for this frame's pointer handling.</summary>
+    /// <summary>The layout of the end of the last frame: what is drawn, and what the pointer meets.</summary>
     public UIDrawList DrawList => list;
 
     public Selectable? hoveredSelectable => hovered;
@@ -43,9 +46,6 @@ public sealed class UIService : WorldService
     public override void Frame(float dt)
     {
         var input = World.GetService<InputState>();
-        list.Build(World);
-        input.uiHasPointer = list.TopPanel != null;
-        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
         bool pointerFree = input.focused && (input.cursorLockState == CursorLockMode.None || list.TopPanel != null);
         KeepFocusReachable();
         HandlePointer(input, pointerFree);
@@ -53,6 +53,18 @@ public sealed class UIService : WorldService
         HandleShortcuts(input);
         Array.Clear(keyTaken);
         namesTaken.Clear();
+    }
+
+    /// <summary>
+    /// After the late updates and the frame's destruction, so widgets show where they were put; a panel on screen
+    /// frees the pointer and holds the keys from the next frame's play, before any update reads them.
+    /// </summary>
+    public override void EndFrame()
+    {
+        list.Build(World);
+        var input = World.GetService<InputState>();
+        input.uiHasPointer = list.TopPanel != null;
+        input.uiHoldsKeys = list.TopPanel is { holdsKeys: true };
     }
 
     void HandlePointer(InputState input, bool pointerFree)
@@ -197,15 +209,24 @@ public sealed class UIService : WorldService
 
     void KeepFocusReachable()
     {
-        if (focus == null || (CanFocus(focus) && list.IsReachable(focus))) return;
+        if (focus == null)
+        {
+            // The layout the focus was lost in was the last frame's and showed nothing to take it; this one's may.
+            if (seekFocus) ShowDefaultFocus();
+            seekFocus = false;
+            return;
+        }
+        if (CanFocus(focus) && list.IsReachable(focus)) return;
         bool shown = focusShown;
         SetFocus(null, false);
         // A keyboard player follows into the panel that opened or back to the one beneath.
         if (shown) ShowDefaultFocus();
+        seekFocus = shown && focus == null;
     }
 
     void SetFocus(Selectable? s, bool shown)
     {
+        if (s != null) seekFocus = false;
         if (focus != null) focus.focused = false;
         focus = s;
         focusShown = shown && s != null;
@@ -288,9 +309,9 @@ public sealed class UIService : WorldService
     /// </summary>
     public Button? FindButton(string nameOrOperation)
     {
-        list.Build(World);
-        var all = list.Selectables;
-        for (int i = list.FirstReachable; i < all.Count; i++)
+        fresh.Build(World);
+        var all = fresh.Selectables;
+        for (int i = fresh.FirstReachable; i < all.Count; i++)
         {
             if (all[i] is Button b && b.IsInteractable() && (b.name == nameOrOperation || b.onClick.Calls(nameOrOperation))) return b;
         }
@@ -300,9 +321,9 @@ public sealed class UIService : WorldService
     /// <summary>A shown, interactable widget (button or slider) on or above the top panel whose object is named so, or null.</summary>
     public Selectable? FindSelectable(string name)
     {
-        list.Build(World);
-        var all = list.Selectables;
-        for (int i = list.FirstReachable; i < all.Count; i++)
+        fresh.Build(World);
+        var all = fresh.Selectables;
+        for (int i = fresh.FirstReachable; i < all.Count; i++)
         {
             if (all[i].IsInteractable() && all[i].name == name) return all[i];
         }
@@ -315,8 +336,8 @@ public sealed class UIService : WorldService
     /// <summary>A shown text widget whose text contains this, or null.</summary>
     public Text? FindText(string shown)
     {
-        list.Build(World);
-        foreach (var e in list.Entries)
+        fresh.Build(World);
+        foreach (var e in fresh.Entries)
         {
             if (e.graphic is Text t && e.color.a > 0f && t.text.Contains(shown, StringComparison.Ordinal)) return t;
         }

@@ -2,7 +2,10 @@ using Precinct.Engine;
 
 namespace Precinct.Game;
 
-/// <summary>An enemy bullet: pushed once along its forward direction, hurts the player it meets and goes on any contact.</summary>
+/// <summary>
+/// An enemy bullet: pushed once along its forward direction, hurts the player it meets and goes on any contact or
+/// when its lifetime is up, back to the bullet pool it came from.
+/// </summary>
 public sealed class EnemyBulletMover : Component
 {
     public int Lifetime;
@@ -11,7 +14,7 @@ public sealed class EnemyBulletMover : Component
 
     protected override void Start()
     {
-        Destroy(sceneObject, Lifetime);
+        Invoke(nameof(Spent), Lifetime);
         GetComponent<Rigidbody>()?.AddForce(transform.forward * Speed, ForceMode.Impulse);
     }
 
@@ -23,8 +26,10 @@ public sealed class EnemyBulletMover : Component
             // It came along its forward direction: the mark shows the side it came from.
             PlayerHitFeedback.Report(transform.position - transform.forward * 5f);
         }
-        Destroy(sceneObject);
+        Spent();
     }
+
+    public void Spent() => BulletPool.Spend(sceneObject);
 
     /// <summary>Particles that strike the bullet take their system with them.</summary>
     public void OnParticleCollision(SceneObject other)

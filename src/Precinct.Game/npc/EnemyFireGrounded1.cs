@@ -113,7 +113,7 @@ public sealed class EnemyFireGrounded1 : Component
         if (now <= nextFireTime + fireRate) return;
         nextFireTime = now;
         var muzzle = bulletSpawnLocation ?? transform;
-        if (bullet != null) Instantiate(bullet, muzzle.position, muzzle.rotation);
+        if (bullet != null) BulletPool.Shoot(bullet, muzzle.position, muzzle.rotation);
         muzzle.LookAt(at);
         if (Physics.Raycast(muzzle.position, muzzle.forward, out hit, float.PositiveInfinity, layerMask) && hit.collider.CompareTag("Player"))
         {

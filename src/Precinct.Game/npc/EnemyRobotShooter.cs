@@ -83,7 +83,7 @@ public sealed class EnemyRobotShooter : Component
         if (bulletParticle != null)
         {
             var muzzle = bulletSpawnPoint ?? transform;
-            var copy = Instantiate(bulletParticle, muzzle.position, muzzle.rotation);
+            var copy = BulletPool.Shoot(bulletParticle, muzzle.position, muzzle.rotation);
             if (playerTarget != null && !playerTarget.sceneObject.IsDestroyed) copy.transform.LookAt(playerTarget);
         }
         if (_audioSource != null && gunSound != null) _audioSource.PlayOneShot(gunSound);

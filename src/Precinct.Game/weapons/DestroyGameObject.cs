@@ -28,7 +28,8 @@ public sealed class DestroyGameObject : Component
         if (spawner == null || spawner.player == null) return;
         if (Vector3.Distance(transform.position, spawner.player.position) <= clearDistance) return;
         if (myBody != null && myBody.isVisible) return;
-        Destroy(myRoot);
+        // What the spawner's pool gave out goes back to it, to be brought back as the next of its kind.
+        if (myRoot == null || !spawner.Pool.Give(myRoot)) Destroy(myRoot);
         LeaveSpawner(spawner);
     }
 

@@ -27,4 +27,16 @@ public sealed class FrameStatsTests
         Assert.Contains("managed bytes per frame median 0, mean 8.0, worst 64", s);
         Assert.DoesNotContain("500", s);
     }
+
+    [Fact]
+    public void The_summary_gives_the_median_draw_calls_and_what_lives_in_the_scene()
+    {
+        var stats = new FrameStats(capacity: 16);
+        for (int i = 0; i < FrameStats.WarmUpFrames; i++) stats.Record(5, 0, 9999);
+        foreach (int draws in new[] { 120, 80, 100 }) stats.Record(5, 0, draws);
+        string s = stats.Summary("cars 20, people 100");
+        Assert.Contains("draw calls per frame median 100", s);
+        Assert.EndsWith("; live cars 20, people 100", s);
+        Assert.DoesNotContain("live", stats.Summary());
+    }
 }

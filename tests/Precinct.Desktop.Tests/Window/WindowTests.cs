@@ -39,6 +39,29 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void The_empty_scene_only_clears_the_screen_and_says_so_in_its_statistics()
+    {
+        var image = Screenshot("Empty", 1.5f, out string stdout, "--stats");
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 8)
+        {
+            for (int x = 0; x < image.Width; x += 8) colours.Add(image[x, y]);
+        }
+        Assert.Single(colours);
+        Assert.Contains("draw calls per frame median 0; live cars 0, people 0", stdout);
+    }
+
+    [WindowFact]
+    public void The_city_reports_its_draw_calls_and_the_cars_and_people_alive()
+    {
+        Screenshot("GamePlay", 5f, out string stdout, "--stats");
+        var m = System.Text.RegularExpressions.Regex.Match(stdout, @"draw calls per frame median (\d+); live cars (\d+), people (\d+)");
+        Assert.True(m.Success, stdout);
+        Assert.True(int.Parse(m.Groups[1].Value) > 20, $"too few draw calls for the city: {m.Value}");
+        Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[3].Value) > 0, m.Value);
+    }
+
+    [WindowFact]
     public void Highest_depth_camera_draws_boxes_lines_and_particles_the_right_way_round_and_clips_at_far_distance()
     {
         var image = Screenshot("Calibration", 0.5f);

@@ -212,4 +212,27 @@ public class TriggerTests
         world.Frames(3);
         Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
     }
+
+    // A volume carried without a body (the player's wake volume) hops between the city's cells as it goes.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(15f)]
+    [InlineData(17f)]
+    [InlineData(200f)]
+    public void AVolumeCarriedWithoutABodyLeavesOneRestingBodyForAnotherFarAway(float apart)
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(0.8f, 2, 0.8f), trigger: true);
+        var zoneLog = zone.Log();
+        var near = PhysicsFixture.Sphere("near", Vector3.Zero, 0.3f);
+        near.Body(gravity: false);
+        var far = PhysicsFixture.Sphere("far", new Vector3(apart, 0, 0), 0.3f);
+        far.Body(gravity: false);
+        var farLog = far.Log();
+        world.Frames(3);
+        zone.transform.position = new Vector3(apart, 0, 0);
+        world.Frames(3);
+        Assert.Equal(new[] { "enter near", "exit near", "enter far" }, zoneLog.entries);
+        Assert.Equal(new[] { "enter zone" }, farLog.entries);
+    }
 }

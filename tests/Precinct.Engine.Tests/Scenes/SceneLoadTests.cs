@@ -114,4 +114,57 @@ public class SceneLoadTests
         var e = Assert.Throws<ArgumentException>(() => world.LoadScene("Nowhere"));
         Assert.Contains("Nowhere", e.Message);
     }
+
+    [Fact]
+    public void ABuiltSceneWaitsHiddenUntilEveryPreparerIsDone()
+    {
+        var world = TestWorld.Create(Registry());
+        world.LoadSceneNow("A");
+        var asked = new List<string>();
+        int slices = 0;
+        world.AddScenePreparer(scene =>
+        {
+            asked.Add($"{scene.name} {scene.RootObjects.Count} {scene.isLoaded}");
+            return ++slices == 3;
+        });
+        var load = world.LoadSceneAsync("B");
+        while (!load.isDone) world.Step(0.02f);
+        // Built over four frames, then prepared over three, the last of which shows it.
+        Assert.Equal(new[] { "B 4 False", "B 4 False", "B 4 False" }, asked);
+        Assert.Equal("B", world.ActiveScene.name);
+        Assert.Null(world.Find("a-root"));
+    }
+
+    public static TheoryData<string, Action<World>> Swaps => new()
+    {
+        { "at once", w => w.LoadScene("B") },
+        { "in the background", w => w.LoadSceneAsync("B") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swaps))]
+    public void TheFrameAfterASwapCatchesUpNothing(string how, Action<World> swap)
+    {
+        var world = TestWorld.Create(Registry());
+        world.LoadSceneNow("A");
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        world.DontDestroyOnLoad(counter.sceneObject);
+        swap(world);
+        for (int i = 0; i < 20 && world.ActiveScene.name != "B"; i++) world.Step(0.02f);
+        Assert.Equal("B", world.ActiveScene.name);
+        counter.steps = 0;
+        // The swap took long: the next frame would otherwise run the most fixed steps it may.
+        world.Step(0.3f);
+        Assert.True(counter.steps == 1, how);
+        counter.steps = 0;
+        world.Step(0.1f);
+        Assert.Equal(5, counter.steps);
+    }
+
+    sealed class StepCounter : Component
+    {
+        public int steps;
+
+        protected override void FixedUpdate() => steps++;
+    }
 }

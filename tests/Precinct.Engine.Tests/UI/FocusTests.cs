@@ -147,6 +147,8 @@ public sealed class FocusTests
         dialog.sceneObject.AddComponent<ModalPanel>();
         var ok = m.Make("OK", new Vector2(640, 300), dialog);
         ok.shortcut = KeyCode.Return;
+        // Shown at the end of one frame, the dialog takes the focus in the next.
+        m.world.Step(0.02f);
         m.world.Step(0.02f);
         Assert.Same(ok, m.Focused);
         m.Tap(KeyCode.UpArrow);
@@ -156,6 +158,7 @@ public sealed class FocusTests
         m.Tap(KeyCode.Return);
         Assert.Equal(["OK"], m.receiver.calls);
         dialog.sceneObject.SetActive(false);
+        m.world.Step(0.02f);
         m.world.Step(0.02f);
         Assert.NotNull(m.Focused);
         Assert.NotSame(ok, m.Focused);

@@ -72,6 +72,8 @@ public class PointerTests
 
         UiFixture.PointAt(world, Spot);
         world.Step(0.02f);
+        Assert.False(b.isHovered);
+        world.Step(0.02f);
         Assert.True(b.isHovered);
         Assert.Equal(b.colors.highlightedColor, new UIDrawListProbe(world).ColorOf(b.sceneObject.GetComponent<Image>()!));
 
@@ -199,6 +201,27 @@ public class PointerTests
     }
 
     [Fact]
+    public void ThePointerMeetsTheInterfaceAsTheLastFrameShowedIt()
+    {
+        var (world, canvas, receiver) = Setup();
+        var b = Bound(canvas, receiver, "btn", "Pressed");
+        b.sceneObject.SetActive(false);
+        var input = world.GetService<InputState>();
+        input.pointerPosition = Spot;
+        world.Step(0.02f);
+        // Shown in the frame of the press: the player could not have aimed at it.
+        b.sceneObject.SetActive(true);
+        input.SetMouseButton(0, true);
+        world.Step(0.02f);
+        input.SetMouseButton(0, false);
+        world.Step(0.02f);
+        Assert.Empty(receiver.calls);
+
+        UiFixture.Click(world, Spot);
+        Assert.Equal(new[] { "Pressed" }, receiver.calls);
+    }
+
+    [Fact]
     public void AnOnScreenButtonCanPressAVirtualButtonForTheNextFrame()
     {
         var (world, canvas, _) = Setup();
@@ -206,6 +229,7 @@ public class PointerTests
         b.onClick.AddListener(() => VirtualInput.SetButtonDown("Jump"));
         var input = world.GetService<InputState>();
         input.pointerPosition = Spot;
+        world.Step(0.02f);
         input.SetMouseButton(0, true);
         world.Step(0.02f);
         input.SetMouseButton(0, false);

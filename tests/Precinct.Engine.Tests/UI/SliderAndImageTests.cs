@@ -75,6 +75,7 @@ public class SliderAndImageTests
         var s = Make(0, 100);
         var input = world.GetService<InputState>();
         input.pointerPosition = new Vector2(540, 360);
+        world.Step(0.02f);
         input.SetMouseButton(0, true);
         world.Step(0.02f);
         Assert.Equal(25f, s.value, 3);

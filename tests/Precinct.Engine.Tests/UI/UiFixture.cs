@@ -41,11 +41,15 @@ internal static class UiFixture
 
     public static void PointAt(World world, Vector2 screen) => world.GetService<InputState>().pointerPosition = screen;
 
-    /// <summary>Presses the left button over one point and releases it over another, a frame each.</summary>
+    /// <summary>
+    /// Presses the left button over one point and releases it over another, a frame each, after a frame is shown
+    /// with the pointer there: the pointer acts on the interface the player saw.
+    /// </summary>
     public static void Click(World world, Vector2 at, Vector2? releaseAt = null)
     {
         var input = world.GetService<InputState>();
         input.pointerPosition = at;
+        world.Step(0.02f);
         input.SetMouseButton(0, true);
         world.Step(0.02f);
         input.pointerPosition = releaseAt ?? at;
@@ -56,6 +60,7 @@ internal static class UiFixture
     public static void Tap(World world, KeyCode key)
     {
         var input = world.GetService<InputState>();
+        world.Step(0.02f);
         input.SetKey(key, true);
         world.Step(0.02f);
         input.SetKey(key, false);

@@ -97,7 +97,8 @@ public class FrontEndSceneTests
         WaitFor(w, SceneNames.GunSelection, 5f);
         w.Frames(2);
         Click(w, "Next");
-        WaitFor(w, SceneNames.GamePlay, 5f);
+        // Four seconds of the loading panel, then the city built over some frames behind it.
+        WaitFor(w, SceneNames.GamePlay, 8f);
 
         Assert.Equal(0, CarSelection.instance!.Counter);
         Assert.Empty(DataHolderScript.Instance!.weaonHolder);
@@ -158,7 +159,7 @@ public class FrontEndSceneTests
         Assert.NotNull(w.World.GetService<UIService>().FindButton("Chapter 3"));
         Assert.Null(w.World.GetService<UIService>().FindButton("Chapter 4"));
         Click(w, "Chapter 3");
-        WaitFor(w, SceneNames.GamePlay, 1f);
+        WaitFor(w, SceneNames.GamePlay, 4f);
         Assert.Equal(2, w.Store.GetInt(PrefsKeys.CurrentLevel));
     }
 

@@ -236,6 +236,23 @@ public sealed class GunmanTests
     }
 
     [Fact]
+    public void Spent_bullets_come_back_for_the_next_shots_instead_of_new_ones()
+    {
+        using var arena = new Arena();
+        Gunman(arena, 10f);
+        var used = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 500; i++)
+        {
+            arena.Step();
+            foreach (var b in arena.World.FindObjectsOfType<EnemyBulletMover>()) used.Add(b.sceneObject);
+        }
+        // A shot a little over a second apart, each bullet flying three seconds: four at most are out at once.
+        Assert.InRange(arena.Logged("ShootingNow"), 9, 10);
+        Assert.InRange(used.Count, 3, 4);
+        Assert.DoesNotContain(used, b => b.IsDestroyed);
+    }
+
+    [Fact]
     public void A_bullet_hurts_the_player_it_reaches_and_goes_on_any_contact()
     {
         using var arena = new Arena();

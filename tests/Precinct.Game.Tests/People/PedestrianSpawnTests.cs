@@ -70,4 +70,26 @@ public sealed class PedestrianSpawnTests
         Assert.DoesNotContain(victim, s.livePedestrians);
         Assert.Equal(2, s.pedestrianCount);
     }
+
+    [Fact]
+    public void Pedestrians_removed_come_back_from_the_pool_as_new_ones()
+    {
+        using var arena = new Arena();
+        var s = Spawner(arena, 4);
+        arena.Run(3f);
+        var first = s.livePedestrians.Select(p => p.sceneObject).ToHashSet();
+        var worn = s.livePedestrians[0];
+        worn.health = 1f;
+        // Away and back: all four are parked, and four are placed again round the player.
+        arena.Player.transform.position = new Vector3(0f, 0f, -300f);
+        arena.Run(1.5f);
+        Assert.Equal(4, s.Pool.Parked);
+        arena.Player.transform.position = Vector3.Zero;
+        arena.Run(3f);
+        Assert.Equal(4, s.pedestrianCount);
+        Assert.Equal(0, s.Pool.Parked);
+        Assert.True(s.livePedestrians.All(p => first.Contains(p.sceneObject)), "every pedestrian placed again is one brought back");
+        Assert.Equal(4, arena.World.FindObjectsOfType<CiviliansAI>(true).Length - 1);
+        Assert.All(s.livePedestrians, p => Assert.Equal(100f, p.health));
+    }
 }

@@ -194,11 +194,19 @@ public sealed class RobotTests
         robot.Shooter.AttackPlayer();
         Assert.True(robot.Shoot);
         int shots = 0;
-        var seen = new HashSet<EnemyBulletMover>();
+        // Bullets come back from a pool: a shot is a bullet newly out, or one back nearer the robot than it was.
+        var away = new Dictionary<EnemyBulletMover, float>();
         for (int i = 0; i < 250; i++)
         {
             arena.Step();
-            foreach (var b in arena.World.FindObjectsOfType<EnemyBulletMover>()) if (seen.Add(b)) shots++;
+            var now = new Dictionary<EnemyBulletMover, float>();
+            foreach (var b in arena.World.FindObjectsOfType<EnemyBulletMover>())
+            {
+                float d = Vector3.Distance(b.transform.position, robot.Shooter.transform.position);
+                if (!away.TryGetValue(b, out float before) || d < before) shots++;
+                now[b] = d;
+            }
+            away = now;
         }
         // Five seconds at a shot every 1.0 to 1.02 s.
         Assert.InRange(shots, 4, 5);

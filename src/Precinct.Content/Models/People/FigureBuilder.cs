@@ -37,6 +37,7 @@ public static class FigureBuilder
             .AddBox(new Vector3(0f, -0.89f, 0.05f), new Vector3(0.18f, 0.1f, 0.3f), look.Shoes));
         foreach (var (limb, x) in new[] { ("Leg L", -0.11f), ("Leg R", 0.11f) }) Joint(limb, hips, new Vector3(x, -0.06f, 0f), leg);
         if (controller != null) Animate(root, controller);
+        FarShape(root, look, "Far");
         return root;
     }
 
@@ -58,6 +59,7 @@ public static class FigureBuilder
             .AddBox(new Vector3(0f, -0.9f, 0.06f), new Vector3(0.26f, 0.12f, 0.38f), dark));
         foreach (var (limb, x) in new[] { ("Leg L", -0.15f), ("Leg R", 0.15f) }) Joint(limb, hips, new Vector3(x, -0.08f, 0f), leg);
         Animate(root, PeopleAnimators.Robot);
+        FarShape(root, null, "Robot Far");
         return root;
     }
 
@@ -86,6 +88,30 @@ public static class FigureBuilder
                 break;
         }
         return b;
+    }
+
+    // PERF: past the distance where joints are a pixel or two, a figure is one mesh of its parts standing at rest,
+    // one draw instead of seven.
+    static void FarShape(SceneObject root, Look? look, string key)
+    {
+        var parts = root.GetComponentsInChildren<MeshRenderer>(true);
+        var far = root.AddComponent<LodGroup>();
+        far.parts = parts;
+        far.farMaterial = plain.Value;
+        far.reach = 1.4f;
+        far.farMesh = Shared(look, key, () =>
+        {
+            var b = new MeshBuilder();
+            var toRoot = root.transform.worldToLocalMatrix;
+            foreach (var r in parts)
+            {
+                var m = r.sharedMaterial;
+                // Glowing parts (a robot's visor) keep their glow as colour.
+                var tint = m == null || ReferenceEquals(m, plain.Value) ? Color.white : m.emissionColor;
+                b.Add(r.mesh!, r.transform.localToWorldMatrix * toRoot, tint);
+            }
+            return b;
+        });
     }
 
     static void Animate(SceneObject root, AnimatorController controller)

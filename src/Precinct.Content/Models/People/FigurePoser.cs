@@ -6,10 +6,12 @@ namespace Precinct.Content;
 /// <summary>
 /// Poses a jointed figure from its animation controller: the body from layer 0, the melee move of layer 1 over
 /// it, and the rifle hold of layer 2 on the arms while that layer has weight. Angles are degrees about each joint.
+/// PERF: a figure whose parts no camera shows (out of view, or far enough to be drawn as one mesh) is not posed.
 /// </summary>
 public sealed class FigurePoser : Component
 {
     [NonSerialized] Animator? animator;
+    [NonSerialized] LodGroup? lod;
     [NonSerialized] Transform? hips, spine, head, armL, armR, legL, legR;
     [NonSerialized] float hipsHeight;
 
@@ -30,9 +32,12 @@ public sealed class FigurePoser : Component
         if (hips != null) hipsHeight = hips.localPosition.Y;
     }
 
+    // The far shape is added after the poser when a figure is built.
+    protected override void Start() => lod = GetComponent<LodGroup>();
+
     protected override void LateUpdate()
     {
-        if (animator == null || hips == null) return;
+        if (animator == null || hips == null || lod != null && !lod.partsSeen) return;
         aHips = aSpine = aHead = aArmL = aArmR = aLegL = aLegR = Vector3.Zero;
         drop = 0f;
         var body = animator.GetCurrentAnimatorStateInfo(0);

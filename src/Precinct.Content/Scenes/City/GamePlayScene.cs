@@ -14,16 +14,26 @@ public static class GamePlayScene
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
 
-    public static void Build(Scene scene) => Populate();
+    /// <summary>Builds the city over several frames of an asynchronous load, yielding the share done.</summary>
+    public static IEnumerable<float> Build(Scene scene) => Steps(_ => { });
 
-    /// <summary>Builds the city into the scene being loaded; what it arms the fight with comes back.</summary>
+    /// <summary>Builds the city into the scene being loaded at once; what it arms the fight with comes back.</summary>
     internal static CityCombat Populate()
+    {
+        CityCombat? combat = null;
+        foreach (var _ in Steps(c => combat = c)) { }
+        return combat!;
+    }
+
+    static IEnumerable<float> Steps(Action<CityCombat> done)
     {
         new SceneObject("Atmosphere").AddComponent<SceneAtmosphere>();
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = MathUtil.Euler(42f, -35f, 0f);
-        var city = CityBuilder.Build();
+        BuiltCity? built = null;
+        foreach (float share in CityBuilder.Steps(c => built = c)) yield return share * 0.6f;
+        var city = built!;
 
         var controller = new SceneObject("GameManager");
         controller.SetActive(false);
@@ -40,9 +50,12 @@ public static class GamePlayScene
         game.CamersScript = MainCamera();
         game.mainPlayers = CityOfficers.Build(game);
         Kit(game);
+        yield return 0.62f;
         var callers = CityHud.Build(game, ui);
         CityControls.Build(game);
+        yield return 0.65f;
         game.mainLevels = CityLevels.Build(callers, game);
+        yield return 0.7f;
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
         ui.pic1 = CityArt.Portraits[0];
@@ -51,10 +64,12 @@ public static class GamePlayScene
         ui.mapIcon = Markers();
         Places(game, city);
         CityMachines.Build(game, city, game.mainLevels);
+        yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.
         var combat = CityCombat.Build(game);
         Sounds(ui);
         CityPedestrians.Build(game, Traffic(game, combat));
+        yield return 0.8f;
         CityGuide.Build(game, CityEnemies.Build(game, combat));
         CityParkedCars.Build(combat);
         CityAbilities.Build(game);
@@ -64,7 +79,9 @@ public static class GamePlayScene
         cover.crosshair = game.CamersScript.GetComponent<Crosshair>();
         (cover.game, cover.ui) = (game, ui);
         controller.SetActive(true);
-        return combat;
+        yield return 0.85f;
+        foreach (float share in city.Navigation.BakeSteps()) yield return 0.85f + share * 0.15f;
+        done(combat);
     }
 
     static SceneObject MainCamera()

@@ -7,7 +7,8 @@ namespace Precinct.Game;
 /// The traffic spawner: keeps a number of traffic cars alive around the player, placing new ones on path nodes in a
 /// ring around the player and out of the camera's view, and counts the live vehicles and pedestrians. It holds the
 /// player's transform and the chase camera for the rest of the kit. Pedestrians are kept the same way on the
-/// sidewalks' waypoint paths: placed unseen in a ring, removed when far or done with their path.
+/// sidewalks' waypoint paths: placed unseen in a ring, removed when far or done with their path. Cars and people
+/// come from a pool: one removed is parked and brought back as the next of its kind.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -30,6 +31,10 @@ public sealed class TrafficSpawner : Component
     [NonSerialized] readonly Random random = new(1);
     [NonSerialized] float nextSpawn;
     [NonSerialized] readonly Collider[] nearby = new Collider[4];
+    [NonSerialized] readonly SpawnPool pool = new();
+
+    /// <summary>The cars and people kept for reuse.</summary>
+    public SpawnPool Pool => pool;
 
     protected override void Awake() => instance = this;
 
@@ -70,7 +75,7 @@ public sealed class TrafficSpawner : Component
         if (heading.LengthSquared() < 1e-4f) return false;
 
         var template = vehicleTemplates[random.Next(vehicleTemplates.Length)];
-        var car = SceneObject.Instantiate(template, at, MathUtil.LookRotation(heading));
+        var car = pool.Take(template, at, MathUtil.LookRotation(heading));
         var ai = car.GetComponent<AIVehicle>();
         if (ai != null)
         {
@@ -185,7 +190,8 @@ public sealed class TrafficSpawner : Component
         if (pedestrians.Count == 0) return;
         if (checkIndex >= pedestrians.Count) checkIndex = 0;
         var c = pedestrians[checkIndex];
-        if (c == null)
+        // Gone, or parked by the clean-up of far, unseen people.
+        if (c == null || pool.IsParked(c.sceneObject))
         {
             Forget(checkIndex);
             return;
@@ -198,7 +204,7 @@ public sealed class TrafficSpawner : Component
         float d = Vector3.Distance(at, c.transform.position);
         if (d > pedestrianRemoveDistance || c.atPathEnd && d > pedestrianMinDistance && !Seen(c.transform.position))
         {
-            Destroy(c.sceneObject);
+            if (!pool.Give(c.sceneObject)) Destroy(c.sceneObject);
             Forget(checkIndex);
             return;
         }
@@ -229,7 +235,7 @@ public sealed class TrafficSpawner : Component
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-4f) return false;
         var template = pedestrianTemplates[random.Next(pedestrianTemplates.Length)];
-        var o = SceneObject.Instantiate(template, spot, MathUtil.LookRotation(heading));
+        var o = pool.Take(template, spot, MathUtil.LookRotation(heading));
         var walker = o.GetComponent<CiviliansAI>();
         if (walker == null)
         {

@@ -71,6 +71,8 @@ public sealed class TouchControlTests
         button.onClick.AddListener(() => clicked++);
         button.sceneObject.SetActive(shown);
         button.transform.parent!.sceneObject.GetComponent<Canvas>()!.enabled = canvasOn;
+        // A frame shows the button as it now is before its key is pressed.
+        world.Step(0.02f);
         VirtualInput.SetButtonDown("BoardTank");
         Frames(world, 10);
         VirtualInput.SetButtonUp("BoardTank");

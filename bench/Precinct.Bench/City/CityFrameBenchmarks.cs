@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Precinct.Content;
+using Precinct.Engine;
+using Precinct.Game;
+
+namespace Precinct.Bench;
+
+/// <summary>
+/// The shipped city headless at 60 frames a second, the officer walking the crowded city's loop: one frame with
+/// 20 cars, 80 pedestrians and 20 robots (its cost, how many times faster than real time, bytes a frame), then the
+/// cost of each pedestrian and each car with 60, 120 and 240 of them, from the frame with none.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+public class CityFrameBenchmarks
+{
+    const float Frame = 1f / 60f;
+    const int WarmFrames = 60 * 40, MeasuredFrames = 60 * 30;
+
+    [Benchmark]
+    public double CityFrame()
+    {
+        var full = Run(cars: 20, pedestrians: 80, robots: 20);
+        Console.WriteLine($"city with {full.cars} cars, {full.people} pedestrians, 20 robots: {full.ms:0.000} ms a frame, " +
+            $"{Frame * 1000 / full.ms:0.0}x real time, {full.bytes:0} bytes allocated a frame");
+
+        var empty = Run(cars: 0, pedestrians: 0, robots: 0);
+        Console.WriteLine($"city with no cars and no pedestrians: {empty.ms:0.000} ms a frame");
+        var robots = Run(cars: 0, pedestrians: 0, robots: 20);
+        Console.WriteLine($"20 robots alone: {(robots.ms - empty.ms) * 1000 / 20:0.00} us a robot, {robots.bytes:0} bytes allocated a frame");
+        foreach (int n in new[] { 60, 120, 240 })
+        {
+            var people = Run(cars: 0, pedestrians: n, robots: 0);
+            var traffic = Run(cars: n, pedestrians: 0, robots: 0);
+            Console.WriteLine($"{n} of each: {(people.ms - empty.ms) * 1000 / Math.Max(people.people, 1):0.00} us a pedestrian ({people.people} alive), " +
+                $"{(traffic.ms - empty.ms) * 1000 / Math.Max(traffic.cars, 1):0.00} us a car ({traffic.cars} alive)");
+        }
+        return full.ms;
+    }
+
+    static (double ms, double bytes, int cars, int people) Run(int cars, int pedestrians, int robots)
+    {
+        StoredSettings.Use(new SettingsStore());
+        GameRandom.Seed(5);
+        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
+        world.LoadSceneNow(SceneNames.GamePlay);
+        world.Step(Frame);
+        var spawner = TrafficSpawner.instance!;
+        spawner.targetVehicles = cars;
+        spawner.targetPedestrians = pedestrians;
+        CrowdedCityScene.PlaceRobots(robots);
+        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+        for (int f = 0; f < WarmFrames; f++) world.Step(Frame);
+        var clock = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < MeasuredFrames; f++) world.Step(Frame);
+        clock.Stop();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, spawner.vehicleCount, spawner.pedestrianCount);
+    }
+}

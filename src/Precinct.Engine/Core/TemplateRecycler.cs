@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// Turns a parked copy of a template back into a fresh one: every field copied again from the template (references
+/// inside it re-pointed to the copy's own parts), runtime state back to what a new component starts with, the
+/// placement of every part the template's, and the lifecycle run again from its start. PERF: plain fields are
+/// copied by compiled code, collections are cleared where they stand, so bringing a copy back allocates nothing
+/// that a new copy would have to.
+/// </summary>
+internal static class TemplateRecycler
+{
+    sealed class TypeCopier
+    {
+        public Action<object, object>? plain;
+        public (FieldInfo field, TemplateCloner.FieldKind kind)[] rest = [];
+        public Action<object, object>? resetValues;
+        public FieldInfo[] resetReferences = [];
+    }
+
+    static readonly ConcurrentDictionary<Type, TypeCopier> copiers = new();
+    static readonly ConcurrentDictionary<Type, object> pristine = new();
+    static readonly ConcurrentDictionary<Type, Action<object>?> clearers = new();
+
+    [ThreadStatic] static Dictionary<object, object>? scratchMap;
+    [ThreadStatic] static List<(Component from, Component to)>? scratchPairs;
+
+    /// <summary>
+    /// Parks a copy: switched off, its scheduled calls dropped. It keeps its place in the scene until brought back.
+    /// </summary>
+    public static void Park(World world, SceneObject copy)
+    {
+        copy.SetActive(false);
+        Forget(world, copy);
+    }
+
+    static void Forget(World world, SceneObject o)
+    {
+        foreach (var c in o.ComponentList) world.Scheduler.Forget(c);
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) Forget(world, t.GetChild(i).sceneObject);
+    }
+
+    /// <summary>False when the copy no longer has the template's shape (it must then be thrown away).</summary>
+    public static bool Revive(SceneObject template, SceneObject copy, Vector3 position, Quaternion rotation)
+    {
+        if (copy.destroyed || copy.activeSelf) return false;
+        var map = scratchMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = scratchPairs ??= new List<(Component, Component)>();
+        map.Clear();
+        pairs.Clear();
+        try
+        {
+            if (!Match(template, copy, map, pairs, true)) return false;
+            foreach (var (from, to) in pairs) Copy(from, to, map);
+            copy.transform.SetPositionAndRotation(position, rotation);
+            copy.SetActive(true);
+            return true;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+        }
+    }
+
+    // Pairs the template's parts with the copy's, and sets each part back as the template has it.
+    static bool Match(SceneObject source, SceneObject copy, Dictionary<object, object> map, List<(Component, Component)> pairs, bool isRoot)
+    {
+        var from = source.ComponentList;
+        var to = copy.ComponentList;
+        int live = 0;
+        foreach (var c in from) if (!c.destroyed) live++;
+        if (live != to.Count || source.transform.childCount != copy.transform.childCount) return false;
+        int k = 0;
+        foreach (var c in from)
+        {
+            if (c.destroyed) continue;
+            var cc = to[k++];
+            if (cc.GetType() != c.GetType() || cc.destroyed) return false;
+            map[c] = cc;
+            pairs.Add((c, cc));
+        }
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        if (!isRoot)
+        {
+            copy.transform.localPosition = source.transform.localPosition;
+            copy.transform.localRotation = source.transform.localRotation;
+            copy.SetActive(source.activeSelf);
+        }
+        copy.transform.localScale = source.transform.localScale;
+        for (int i = 0; i < source.transform.childCount; i++)
+        {
+            if (!Match(source.transform.GetChild(i).sceneObject, copy.transform.GetChild(i).sceneObject, map, pairs, false)) return false;
+        }
+        return true;
+    }
+
+    static void Copy(Component from, Component to, Dictionary<object, object> map)
+    {
+        var type = from.GetType();
+        var copier = copiers.GetOrAdd(type, Build);
+        copier.plain?.Invoke(from, to);
+        foreach (var (field, kind) in copier.rest)
+        {
+            var value = field.GetValue(from);
+            switch (kind)
+            {
+                case TemplateCloner.FieldKind.EngineRef:
+                    field.SetValue(to, value != null && map.TryGetValue(value, out var mapped) ? mapped : value);
+                    break;
+                case TemplateCloner.FieldKind.Array when value is Array src && field.GetValue(to) is Array dst && dst.Length == src.Length && dst != src:
+                    if (TemplateCloner.KindOf(src.GetType().GetElementType()!) == TemplateCloner.FieldKind.Plain)
+                    {
+                        Array.Copy(src, dst, src.Length);
+                        break;
+                    }
+                    for (int i = 0; i < src.Length; i++)
+                    {
+                        var item = src.GetValue(i);
+                        dst.SetValue(item != null && map.TryGetValue(item, out var m) ? m : item, i);
+                    }
+                    break;
+                case TemplateCloner.FieldKind.List when value is IList src && field.GetValue(to) is IList dst && dst != src:
+                    dst.Clear();
+                    foreach (var item in src) dst.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    break;
+                default:
+                    field.SetValue(to, TemplateCloner.CopyField(field, value, map));
+                    break;
+            }
+        }
+        var fresh = pristine.GetOrAdd(type, TemplateCloner.Construct);
+        copier.resetValues?.Invoke(fresh, to);
+        foreach (var field in copier.resetReferences)
+        {
+            var own = field.GetValue(to);
+            if (field.GetValue(fresh) == null)
+            {
+                if (own != null && !field.IsInitOnly) field.SetValue(to, null);
+                continue;
+            }
+            if (own is Array array) Array.Clear(array);
+            else if (own != null) clearers.GetOrAdd(own.GetType(), Clearer)?.Invoke(own);
+        }
+        to.enabled = from.enabled;
+        to.awoken = false;
+        to.started = false;
+    }
+
+    static TypeCopier Build(Type type)
+    {
+        var copier = new TypeCopier();
+        var plain = new List<FieldInfo>();
+        var rest = new List<(FieldInfo, TemplateCloner.FieldKind)>();
+        var resetValues = new List<FieldInfo>();
+        var resetReferences = new List<FieldInfo>();
+        for (var cur = type; cur != null && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                bool runtime = f.IsDefined(typeof(NonSerializedAttribute), false);
+                if (runtime)
+                {
+                    if (f.FieldType.IsValueType) { if (!f.IsInitOnly) resetValues.Add(f); }
+                    else resetReferences.Add(f);
+                    continue;
+                }
+                if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+                var kind = TemplateCloner.KindOf(f.FieldType);
+                if (kind == TemplateCloner.FieldKind.Plain && !f.IsInitOnly) plain.Add(f);
+                else rest.Add((f, kind));
+            }
+        }
+        copier.plain = Assigner(type, plain);
+        copier.resetValues = Assigner(type, resetValues);
+        copier.rest = rest.ToArray();
+        copier.resetReferences = resetReferences.ToArray();
+        return copier;
+    }
+
+    // (from, to) => { ((T)to).a = ((T)from).a; ... } without boxing.
+    static Action<object, object>? Assigner(Type type, List<FieldInfo> fields)
+    {
+        if (fields.Count == 0) return null;
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var a = Expression.Convert(from, type);
+        var b = Expression.Convert(to, type);
+        var body = fields.Select(f => (Expression)Expression.Assign(Expression.Field(b, f), Expression.Field(a, f)));
+        return Expression.Lambda<Action<object, object>>(Expression.Block(body), from, to).Compile();
+    }
+
+    static Action<object>? Clearer(Type t)
+    {
+        var clear = t.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        if (clear == null) return null;
+        var o = Expression.Parameter(typeof(object), "o");
+        return Expression.Lambda<Action<object>>(Expression.Call(Expression.Convert(o, t), clear), o).Compile();
+    }
+}

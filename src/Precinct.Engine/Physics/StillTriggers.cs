@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Precinct.Engine;
+
+/// <summary>
+/// Trigger volumes without a body, hashed by cell. Such a volume can only ever overlap colliders of bodies (static
+/// against static never counts), so each step the few body colliders look up the volumes around them instead of
+/// every volume searching the city's static colliders. A volume that moves (one carried by a character without a
+/// body) changes cells; the index is rebuilt when a volume comes, goes or gains a body.
+/// </summary>
+internal sealed class StillTriggers
+{
+    const float InvCell = 1f / ColliderGrid.CellSize;
+
+    readonly record struct Cells(int x0, int z0, int x1, int z1);
+
+    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly List<Collider> members = new();
+    readonly List<Cells> placed = new();
+    readonly List<Collider> wide = new();
+    readonly List<List<Collider>> spare = new();
+    bool stale = true;
+    int stamp;
+
+    public IReadOnlyList<Collider> Members => members;
+
+    /// <summary>Volumes so wide that every collider is near them.</summary>
+    public IReadOnlyList<Collider> Wide => wide;
+
+    public void Invalidate() => stale = true;
+
+    /// <summary>Brings the index up to date with the volumes.</summary>
+    public void Refresh(List<Collider> triggers)
+    {
+        for (int i = 0; i < members.Count && !stale; i++)
+        {
+            var t = members[i];
+            if (t.body != null || t.triggerIndex < 0 || !t.inGrid || t.inLargeList != wide.Contains(t)) stale = true;
+            else if (!t.inLargeList)
+            {
+                var now = Range(t);
+                if (now == placed[i]) continue;
+                Place(t, placed[i], false);
+                Place(t, now, true);
+                placed[i] = now;
+            }
+        }
+        if (stale) Rebuild(triggers);
+    }
+
+    void Rebuild(List<Collider> triggers)
+    {
+        stale = false;
+        foreach (var list in cells.Values)
+        {
+            list.Clear();
+            spare.Add(list);
+        }
+        cells.Clear();
+        members.Clear();
+        placed.Clear();
+        wide.Clear();
+        foreach (var t in triggers)
+        {
+            if (t.body != null || !t.inGrid) continue;
+            var range = Range(t);
+            members.Add(t);
+            placed.Add(range);
+            if (t.inLargeList) wide.Add(t);
+            else Place(t, range, true);
+        }
+    }
+
+    void Place(Collider t, Cells range, bool add)
+    {
+        for (int x = range.x0; x <= range.x1; x++)
+        {
+            for (int z = range.z0; z <= range.z1; z++)
+            {
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    if (!add) continue;
+                    if (spare.Count > 0)
+                    {
+                        list = spare[^1];
+                        spare.RemoveAt(spare.Count - 1);
+                    }
+                    else list = new List<Collider>(4);
+                    cells[key] = list;
+                }
+                if (add)
+                {
+                    list.Add(t);
+                    continue;
+                }
+                int at = list.IndexOf(t);
+                if (at < 0) continue;
+                list[at] = list[^1];
+                list.RemoveAt(list.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>Each volume in the cells of the collider's box, once per call (the wide ones are not among them).</summary>
+    public void Near(Collider c, List<Collider> into)
+    {
+        into.Clear();
+        int s = ++stamp;
+        var range = Range(c);
+        for (int x = range.x0; x <= range.x1; x++)
+        {
+            for (int z = range.z0; z <= range.z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var t = list[i];
+                    if (t.stillStamp == s) continue;
+                    t.stillStamp = s;
+                    into.Add(t);
+                }
+            }
+        }
+    }
+
+    static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));
+
+    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), -1e8f, 1e8f);
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// Copies of templates kept for reuse: a copy given back is parked, switched off, and the next one taken of its
+/// template is that copy brought back as new, so keeping traffic and pedestrians around the player neither builds
+/// nor throws away objects once the pool has filled.
+/// </summary>
+public sealed class SpawnPool
+{
+    readonly Dictionary<SceneObject, Stack<SceneObject>> parked = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<SceneObject> resting = new(ReferenceEqualityComparer.Instance);
+    // What each copy was taken of; a copy destroyed some other way takes its entry with it.
+    readonly ConditionalWeakTable<SceneObject, SceneObject> templateOf = new();
+
+    /// <summary>Copies parked and waiting, of every template.</summary>
+    public int Parked => resting.Count;
+
+    /// <summary>A copy of the template at a place, active: a parked one brought back, or a new one.</summary>
+    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var world = World.Current;
+        if (parked.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var copy = stack.Pop();
+                resting.Remove(copy);
+                if (world.Respawn(template, copy, position, rotation)) return copy;
+                // Changed past reuse (or gone with its scene): let it go.
+                world.Destroy(copy);
+            }
+        }
+        var made = world.Spawn(template, position, rotation, null);
+        templateOf.AddOrUpdate(made, template);
+        return made;
+    }
+
+    /// <summary>Parks a copy this pool gave out; false for one it did not (destroy that one instead).</summary>
+    public bool Give(SceneObject copy)
+    {
+        if (copy.IsDestroyed || !templateOf.TryGetValue(copy, out var template)) return false;
+        if (!resting.Add(copy)) return true;
+        World.Current.Park(copy);
+        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<SceneObject>();
+        stack.Push(copy);
+        return true;
+    }
+
+    /// <summary>True while the copy waits in the pool.</summary>
+    public bool IsParked(SceneObject copy) => resting.Contains(copy);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Precinct.Engine;
+
+namespace Precinct.Game;
+
+/// <summary>
+/// Enemy bullets reused within a scene: a spent bullet is parked and the next shot of its kind brings it back, so a
+/// long fight builds no new bullets once the first volleys have filled the pool.
+/// </summary>
+public static class BulletPool
+{
+    // One pool a scene: parked bullets go with the scene that holds them.
+    static readonly ConditionalWeakTable<Scene, SpawnPool> pools = new();
+
+    /// <summary>A bullet shot from the template at a place: a spent one brought back, or a new copy.</summary>
+    public static SceneObject Shoot(SceneObject template, Vector3 position, Quaternion rotation) =>
+        pools.GetValue(World.Current.ActiveScene, static _ => new SpawnPool()).Take(template, position, rotation);
+
+    /// <summary>Puts a spent bullet away: parked when it came from a pool, else destroyed.</summary>
+    public static void Spend(SceneObject bullet)
+    {
+        if (bullet.IsDestroyed) return;
+        if (!pools.TryGetValue(bullet.scene, out var pool) || !pool.Give(bullet)) Component.Destroy(bullet);
+    }
+}

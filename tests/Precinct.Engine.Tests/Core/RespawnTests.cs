@@ -1,0 +1,127 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class RespawnTests
+{
+    sealed class Walker : Component
+    {
+        public float speed = 2f;
+        public Walker? partner;
+        public Transform? hand;
+        public SceneObject? street;
+        public float[] gears = [1f, 2f];
+        public List<Transform> stops = new();
+        [NonSerialized] public int steps;
+        [NonSerialized] public bool dead;
+        [NonSerialized] public Transform? target;
+        [NonSerialized] public readonly List<int> seen = new();
+        public int awakes, starts, ticks;
+
+        protected override void Awake() => awakes++;
+        protected override void Start() => starts++;
+
+        public void Tick() => ticks++;
+    }
+
+    static (SceneObject template, SceneObject street) Template()
+    {
+        var street = new SceneObject("street");
+        var template = new SceneObject("walker");
+        template.SetActive(false);
+        var body = template.AddComponent<Walker>();
+        var hand = new SceneObject("hand");
+        hand.transform.SetParent(template.transform, false);
+        hand.transform.localPosition = new Vector3(0.3f, 1f, 0f);
+        var other = hand.AddComponent<Walker>();
+        body.partner = other;
+        body.hand = hand.transform;
+        body.street = street;
+        body.stops.Add(hand.transform);
+        return (template, street);
+    }
+
+    [Fact]
+    public void ABroughtBackCopyIsLikeANewOneWithItsOwnParts()
+    {
+        var world = TestWorld.Create();
+        var (template, street) = Template();
+        var copy = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+        world.Frames(1);
+        var w = copy.GetComponent<Walker>()!;
+        var gears = w.gears;
+        // A life of wear: tuning changed, state set, a part moved and hidden.
+        w.speed = 9f;
+        w.gears[1] = 7f;
+        w.stops.Clear();
+        w.steps = 40;
+        w.dead = true;
+        w.target = street.transform;
+        w.seen.Add(3);
+        w.hand!.localPosition = new Vector3(5f, 5f, 5f);
+        w.hand.sceneObject.SetActive(false);
+
+        world.Park(copy);
+        Assert.False(copy.activeSelf);
+        Assert.True(world.Respawn(template, copy, new Vector3(10f, 0f, 4f), Quaternion.Identity));
+        world.Frames(1);
+
+        Assert.True(copy.activeInHierarchy);
+        Assert.Equal(new Vector3(10f, 0f, 4f), copy.transform.position);
+        Assert.Equal(2f, w.speed);
+        Assert.Equal(new[] { 1f, 2f }, w.gears);
+        Assert.Same(gears, w.gears);
+        Assert.Equal(0, w.steps);
+        Assert.False(w.dead);
+        Assert.Null(w.target);
+        Assert.Empty(w.seen);
+        var hand = copy.transform.GetChild(0);
+        Assert.True(hand.sceneObject.activeSelf);
+        Assert.Equal(new Vector3(0.3f, 1f, 0f), hand.localPosition);
+        Assert.Same(hand, w.hand);
+        Assert.Same(hand.sceneObject.GetComponent<Walker>(), w.partner);
+        Assert.Equal(new[] { hand }, w.stops);
+        Assert.Same(street, w.street);
+        Assert.Equal((1, 1), (w.awakes, w.starts));
+    }
+
+    [Fact]
+    public void AParkedCopyHearsNoCallsItHadScheduled()
+    {
+        var world = TestWorld.Create();
+        var (template, _) = Template();
+        var copy = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+        var w = copy.GetComponent<Walker>()!;
+        w.InvokeRepeating(nameof(Walker.Tick), 0.1f, 0.1f);
+        world.Frames(10);
+        int before = w.ticks;
+        Assert.True(before > 0);
+        world.Park(copy);
+        world.Frames(20);
+        Assert.True(world.Respawn(template, copy, Vector3.Zero, Quaternion.Identity));
+        world.Frames(20);
+        Assert.Equal(0, w.ticks);
+    }
+
+    public static TheoryData<string, Action<SceneObject>> Spoilt => new()
+    {
+        { "a part added", c => new SceneObject("extra").transform.SetParent(c.transform, false) },
+        { "a component added", c => c.AddComponent<Walker>() },
+        { "destroyed", c => World.Current.DestroyImmediate(c) },
+        { "still active", c => c.SetActive(true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void ACopyUnlikeItsTemplateIsNotBroughtBack(string why, Action<SceneObject> spoil)
+    {
+        var world = TestWorld.Create();
+        var (template, _) = Template();
+        var copy = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+        world.Park(copy);
+        spoil(copy);
+        Assert.False(world.Respawn(template, copy, Vector3.Zero, Quaternion.Identity), why);
+    }
+}
