@@ -31,6 +31,7 @@ public class SpawnBenchmarks
             child.transform.SetParent(template.transform, false);
             var p = child.AddComponent<Part>();
             p.anchor = template.transform;
+            p.hits = i;
             if (previous != null) previous.next = p;
             previous = p;
         }
