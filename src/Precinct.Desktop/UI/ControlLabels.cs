@@ -39,6 +39,19 @@ public sealed class ControlLabels
         return label;
     }
 
+    /// <summary>
+    /// The one key that presses the named button (or, while a pad is in use, its pad button), as a hint's text names
+    /// it; "-" when nothing does. The same string while the binding stays.
+    /// </summary>
+    public static string KeyOf(string buttonName, KeyBindings bindings, bool padInUse)
+    {
+        var action = ActionPressing(buttonName);
+        if (action == null) return "-";
+        if (padInUse) return GamepadInput.Label(action) ?? "-";
+        var keys = bindings.KeysOf(action);
+        return keys.Count > 0 ? ShortcutBadge.Label(keys[0]) : "-";
+    }
+
     static string? NameOf(Button button) =>
         button.shortcutButton.Length > 0 ? button.shortcutButton : button.GetComponent<VirtualButton>()?.buttonName;
 

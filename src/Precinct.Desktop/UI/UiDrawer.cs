@@ -17,6 +17,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
     TextPainter? texts;
     ShortcutBadge? badges;
     readonly ControlLabels controls = new();
+    readonly ControlHints hints = new();
 
     public void Start(GameHost host)
     {
@@ -40,7 +41,10 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             switch (e.graphic)
             {
                 case Engine.Image image: images.Draw(image, e); break;
-                case Text text: texts.Draw(text, e); break;
+                case Text text:
+                    if (text.GetComponent<ControlHint>() is { } hint) hints.Write(text, hint, settings.Settings.keyBindings, pad.inUse);
+                    texts.Draw(text, e);
+                    break;
             }
             if (!e.isOwnerFace) continue;
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.

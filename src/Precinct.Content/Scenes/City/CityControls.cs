@@ -42,8 +42,12 @@ internal static class CityControls
             control, nameof(GameControl.GetOutVehicle), fontSize: 24), EnterAction);
         // Under the mission guide line, which stays up while driving to the next step.
         var help = Panel("Driving Help", car.transform, Top, new Vector2(0f, -128f), new Vector2(520f, 34f), FrontEndArt.PanelDark);
-        Label("Text", help.transform, "W drive    S reverse    A D steer    SPACE brake    C view", 18,
+        var keys = Label("Text", help.transform, "W drive    S reverse    A D steer    Space brake    C view", 18,
             Center, Vector2.Zero, new Vector2(510f, 30f), color: FrontEndArt.Muted);
+        // The window writes the keys bound now, so the strip follows a rebinding.
+        keys.sceneObject.AddComponent<ControlHint>().template =
+            $"{{{GameControl.ThrottleButton}}} drive    {{{GameControl.ReverseButton}}} reverse    {{{GameControl.SteerLeftButton}}} {{{GameControl.SteerRightButton}}} steer    " +
+            $"{{{GameControl.HandBrakeButton}}} brake    {{{VehicleCamera.SwitchButton}}} view";
         panels.carControls = car;
         return control;
     }
