@@ -116,7 +116,7 @@ public sealed class GameManager : Component
         Panels.Show(activePlayer, true);
         if (healthBar != null && activePlayer != null) healthBar.target = activePlayer.transform;
         Enable_Components_After_Player_Enable();
-        if (gameUiController != null) Panels.Show(gameUiController.onFootControls, true);
+        gameUiController?.Show(gameUiController.onFootControls);
         if (miniMapCanvas != null && activePlayer != null) miniMapCanvas.target = activePlayer.transform;
     }
 
@@ -554,7 +554,7 @@ public sealed class GameManager : Component
     {
         yield return new WaitForSeconds(HandOverCoverSeconds);
         Panels.Show(activePlayer, false);
-        Panels.Show(gameUiController?.helicopterControls, true);
+        gameUiController?.Show(gameUiController.helicopterControls);
         SetHelicopter(aaa, true);
         CentreMap(aaa);
         SetOnFootCamera(false);
@@ -585,7 +585,7 @@ public sealed class GameManager : Component
     {
         yield return new WaitForSeconds(HandOverCoverSeconds);
         Panels.Show(activePlayer, false);
-        Panels.Show(gameUiController?.tankControls, true);
+        gameUiController?.Show(gameUiController.tankControls);
         SetTank(aaa, true);
         Enable(CamersScript?.GetComponent<CameraShake>(), true);
         Enable(CamersScript?.GetComponent<TankCameraSmoothFollow>(), true);
@@ -612,9 +612,7 @@ public sealed class GameManager : Component
     // A parked machine is a kinematic body with its controls off; the one handed to the player is released.
     void SetHelicopter(SceneObject? machine, bool flying)
     {
-        if (!flying) Panels.Show(gameUiController?.helicopterControls, false);
-        // The kit shows one of its control panels at a time: the fists and guns leave with the officer's feet.
-        Panels.Show(gameUiController?.onFootControls, !flying);
+        if (!flying) gameUiController?.Show(gameUiController.onFootControls);
         if (machine == null) return;
         var body = machine.GetComponentInParent<Rigidbody>();
         if (body != null) body.isKinematic = !flying;
@@ -625,8 +623,7 @@ public sealed class GameManager : Component
 
     void SetTank(SceneObject? machine, bool driving)
     {
-        if (!driving) Panels.Show(gameUiController?.tankControls, false);
-        Panels.Show(gameUiController?.onFootControls, !driving);
+        if (!driving) gameUiController?.Show(gameUiController.onFootControls);
         if (machine == null) return;
         var body = machine.GetComponentInParent<Rigidbody>();
         if (body != null) body.isKinematic = !driving;

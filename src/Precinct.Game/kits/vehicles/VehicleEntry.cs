@@ -160,8 +160,7 @@ public sealed class VehicleEntry : Component
     {
         var panels = GameManager.instance != null ? GameManager.instance.gameUiController : null;
         if (panels == null) return;
-        Panels.Show(panels.carControls, driving);
-        Panels.Show(panels.onFootControls, !driving);
+        panels.Show(driving ? panels.carControls : panels.onFootControls);
     }
 
     /// <summary>

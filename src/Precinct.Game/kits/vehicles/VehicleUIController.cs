@@ -10,4 +10,13 @@ public sealed class VehicleUIController : Component
     public SceneObject? tankControls;
     /// <summary>Shown while the player sits in a car: the get-out button and the driving help.</summary>
     public SceneObject? carControls;
+
+    /// <summary>Shows <paramref name="panel"/>, one of the four, and hides the others: the player moves one way at a time.</summary>
+    public void Show(SceneObject? panel)
+    {
+        Panels.Show(onFootControls, panel == onFootControls);
+        Panels.Show(helicopterControls, panel == helicopterControls);
+        Panels.Show(tankControls, panel == tankControls);
+        Panels.Show(carControls, panel == carControls);
+    }
 }
