@@ -37,8 +37,11 @@ internal static class Explosions
 
     static readonly Material charred = new("Charred Metal") { color = new Color(0.12f, 0.11f, 0.1f) };
 
-    /// <summary>A fireball with debris, its bang, and a shake of the camera; gone after 1.5 s.</summary>
-    public static SceneObject Fireball(string name, Transform holder, float radius = 0f)
+    /// <summary>
+    /// A fireball with debris, its bang, and a shake of the camera unless what sets it off shakes the camera itself
+    /// (rockets and grenades do); gone after 1.5 s.
+    /// </summary>
+    public static SceneObject Fireball(string name, Transform holder, float radius = 0f, bool shake = true)
     {
         var o = new SceneObject(name);
         o.transform.SetParent(holder, false);
@@ -49,7 +52,7 @@ internal static class Explosions
         bang.spatialBlend = 1f;
         bang.minDistance = 8f;
         o.AddComponent<Alert>();
-        o.AddComponent<ShakeOnAppear>();
+        if (shake) o.AddComponent<ShakeOnAppear>();
         o.AddComponent<ADExplosionForce>();
         if (radius > 0f) HurtingVolume(o, radius);
         return o;

@@ -16,6 +16,7 @@ public sealed class PlayerHitFeedback : Component
     public SceneObject[] marks = [];
     public float showSeconds = 1.2f;
 
+    [NonSerialized] SceneObject? watchedPlayer;
     [NonSerialized] CharacterHealth? watched;
     [NonSerialized] float lastHealth;
     [NonSerialized] int shown = -1;
@@ -31,11 +32,13 @@ public sealed class PlayerHitFeedback : Component
 
     protected override void Update()
     {
-        var health = GameManager.instance?.activePlayer?.GetComponent<CharacterHealth>();
-        if (!ReferenceEquals(health, watched))
+        var player = GameManager.instance?.activePlayer;
+        if (!ReferenceEquals(player, watchedPlayer))
         {
-            watched = health;
-            lastHealth = health?.health ?? 0f;
+            // Looked up when the player changes (on foot, a car, a machine), not every frame.
+            watchedPlayer = player;
+            watched = player?.GetComponent<CharacterHealth>();
+            lastHealth = watched?.health ?? 0f;
         }
         if (watched != null && watched.health < lastHealth)
         {

@@ -13,6 +13,9 @@ public sealed class CrosshairCover : Component
     public GameManager? game;
     public UIManager? ui;
 
+    [NonSerialized] SceneObject? seenPlayer;
+    [NonSerialized] bool onFoot;
+
     protected override void LateUpdate()
     {
         if (crosshair == null) return;
@@ -31,7 +34,12 @@ public sealed class CrosshairCover : Component
             if (Shown(view)) return true;
         }
         // On foot the player is the shooter kit's character; in a car, the helicopter or the tank it is the machine.
-        return game.activePlayer == null || game.activePlayer.GetComponent<ShooterInput>() == null;
+        if (!ReferenceEquals(game.activePlayer, seenPlayer))
+        {
+            seenPlayer = game.activePlayer;
+            onFoot = seenPlayer != null && seenPlayer.GetComponent<ShooterInput>() != null;
+        }
+        return !onFoot;
     }
 
     static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;

@@ -58,15 +58,9 @@ public static class CityAbilities
         pull.pullOrigin = Parts.Empty("Rope Hand", arm ?? officer.transform, new Vector3(0f, -0.6f, 0.06f)).transform;
     }
 
-    // The officer's one source, where his shots and blows sound too.
     static void Voice(SceneObject officer)
     {
-        var source = officer.GetComponent<AudioSource>();
-        if (source == null)
-        {
-            source = officer.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-        }
+        var source = officer.GetComponent<AudioSource>()!;
         var receiver = officer.AddComponent<PlayerCustomController>();
         receiver.pullSound = source;
         receiver.pullClipSound = AbilitySounds.RopePull;

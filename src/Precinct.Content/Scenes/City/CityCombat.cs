@@ -38,8 +38,8 @@ internal sealed class CityCombat
         Wood = ImpactEffects.Wood(templates);
         Metal = ImpactEffects.Metal(templates);
         Concrete = ImpactEffects.Concrete(templates);
-        Rocket = Projectiles.Rocket(templates, Explosions.Fireball("Rocket Explosion", templates));
-        Grenade = Projectiles.Grenade(templates, Explosions.Fireball("Grenade Explosion", templates));
+        Rocket = Projectiles.Rocket(templates, Explosions.Fireball("Rocket Explosion", templates, shake: false));
+        Grenade = Projectiles.Grenade(templates, Explosions.Fireball("Grenade Explosion", templates, shake: false));
         Spikes = PowerEffects.GroundSpikes(templates);
         MagicBall = PowerEffects.MagicBall(templates);
     }
@@ -70,10 +70,6 @@ internal sealed class CityCombat
     {
         var t = officer.transform;
         var animator = officer.GetComponent<Animator>()!;
-        // Walking moves the officer, not forces; the body is what lets water and other volumes feel him.
-        if (officer.GetComponent<Rigidbody>() == null) officer.AddComponent<Rigidbody>().isKinematic = true;
-        // The officer's own source, where the footsteps play too.
-        if (officer.GetComponent<AudioSource>() == null) officer.AddComponent<AudioSource>().playOnAwake = false;
         var player = officer.AddComponent<PlayerController>();
         player.playerCam = aim;
         player.shootingControls = hud.ShootingControls;

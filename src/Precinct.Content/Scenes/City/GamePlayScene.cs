@@ -199,7 +199,6 @@ public static class GamePlayScene
         return spawner;
     }
 
-    // Patrol cars waiting on the station's forecourt, a few steps from the start, nose to the west.
     static void Sounds(UIManager ui)
     {
         ui.GamePlay_Bg = Sound("City Ambience", CitySounds.Ambience, true);

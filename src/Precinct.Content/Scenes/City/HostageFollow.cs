@@ -25,6 +25,9 @@ public sealed class HostageFollow : Component
     [NonSerialized] bool aboard;
     [NonSerialized] Transform? ride;
     [NonSerialized] Vector3 goal = new(float.NaN);
+    [NonSerialized] SceneObject? seenPlayer;
+    [NonSerialized] bool driving;
+    [NonSerialized] bool standing;
 
     public bool isAboard => aboard;
 
@@ -44,7 +47,12 @@ public sealed class HostageFollow : Component
             return;
         }
         var leader = player.transform;
-        bool driving = player.GetComponent<ShooterInput>() == null;
+        if (!ReferenceEquals(player, seenPlayer))
+        {
+            // The player changes object when he gets in or out: on foot he is the shooter kit's character.
+            seenPlayer = player;
+            driving = player.GetComponent<ShooterInput>() == null;
+        }
         if (driving != aboard) Board(driving, leader);
         if (aboard)
         {
@@ -66,6 +74,7 @@ public sealed class HostageFollow : Component
         }
         bool run = far > keep * 3f;
         float speed = run ? runSpeed : walkSpeed;
+        standing = false;
         if (agent != null && agent.isOnNavMesh)
         {
             agent.speed = speed;
@@ -96,6 +105,7 @@ public sealed class HostageFollow : Component
         if (agent != null) agent.enabled = !getIn;
         if (getIn) ride = leader;
         else if (ride != null && !ride.sceneObject.IsDestroyed) Place(ride.position + Flat(ride.right) * 2f);
+        standing = false;
         Stand();
     }
 
@@ -108,6 +118,8 @@ public sealed class HostageFollow : Component
 
     void Stand()
     {
+        if (standing) return;
+        standing = true;
         if (agent != null && agent.enabled) agent.isStopped = true;
         anim?.SetBool("walk", false);
         anim?.SetBool("isRun", false);

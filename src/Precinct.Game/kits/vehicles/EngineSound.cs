@@ -23,17 +23,19 @@ public sealed class EngineSound : Component
 
     [NonSerialized] CarController? car;
     [NonSerialized] AIVehicle? driver;
+    [NonSerialized] AudioService? audio;
 
     protected override void Awake()
     {
         car = GetComponent<CarController>();
         driver = GetComponent<AIVehicle>();
+        audio = world.GetService<AudioService>();
     }
 
     protected override void Update()
     {
-        if (engine == null || car == null) return;
-        var ears = world.GetService<AudioService>().listener;
+        if (engine == null || car == null || audio == null) return;
+        var ears = audio.listener;
         bool running = driver == null || driver.vehicleStatus != VehicleStatus.EmptyOff;
         bool near = running && (ears == null || (ears.transform.position - transform.position).LengthSquared() < audibleDistance * audibleDistance);
         if (engine.enabled != near) engine.enabled = near;
