@@ -131,7 +131,12 @@ internal static class TemplateRecycler
                     break;
                 case TemplateCloner.FieldKind.List when value is IList src && field.GetValue(to) is IList dst && dst != src:
                     dst.Clear();
-                    foreach (var item in src) dst.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    // Indexed: a foreach over the interface would box an enumerator every respawn.
+                    for (int i = 0; i < src.Count; i++)
+                    {
+                        var item = src[i];
+                        dst.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    }
                     break;
                 default:
                     field.SetValue(to, TemplateCloner.CopyField(field, value, map));

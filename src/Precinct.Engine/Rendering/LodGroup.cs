@@ -16,6 +16,8 @@ public sealed class LodGroup : Component
     public float reach = 1.5f;
 
     [NonSerialized] internal int registrySlot = -1;
+    // PERF: kept while registered, as visibility is asked per object per frame.
+    [NonSerialized] RenderRegistry? registry;
     [NonSerialized] int seenStamp;
     [NonSerialized] bool seen;
 
@@ -28,8 +30,7 @@ public sealed class LodGroup : Component
     {
         get
         {
-            if (registrySlot < 0) return false;
-            var registry = world.GetService<RenderRegistry>();
+            if (registrySlot < 0 || registry == null) return false;
             if (seenStamp != registry.viewsStamp || seenStamp == 0)
             {
                 seenStamp = registry.viewsStamp;
@@ -39,7 +40,11 @@ public sealed class LodGroup : Component
         }
     }
 
-    protected override void OnEnable() => world.GetService<RenderRegistry>().Add(this);
+    protected override void OnEnable()
+    {
+        registry = world.GetService<RenderRegistry>();
+        registry.Add(this);
+    }
 
     protected override void OnDisable() => world.GetService<RenderRegistry>().Remove(this);
 }

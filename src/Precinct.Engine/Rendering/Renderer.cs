@@ -11,6 +11,8 @@ public abstract class Renderer : Component
     Material? shared;
     [NonSerialized] bool ownsMaterial;
     [NonSerialized] internal int registrySlot = -1;
+    // PERF: kept while registered, as visibility is asked per object per frame.
+    [NonSerialized] RenderRegistry? registry;
     [NonSerialized] bool visible;
     [NonSerialized] int visibleStamp;
 
@@ -19,8 +21,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (registrySlot < 0) return false;
-            var registry = world.GetService<RenderRegistry>();
+            if (registrySlot < 0 || registry == null) return false;
             if (visibleStamp != registry.viewsStamp)
             {
                 visibleStamp = registry.viewsStamp;
@@ -75,7 +76,11 @@ public abstract class Renderer : Component
 
     private protected virtual void OnMaterialChanged() { }
 
-    protected override void OnEnable() => world.GetService<RenderRegistry>().Add(this);
+    protected override void OnEnable()
+    {
+        registry = world.GetService<RenderRegistry>();
+        registry.Add(this);
+    }
 
     protected override void OnDisable()
     {

@@ -181,8 +181,6 @@ public sealed class GameControl : Component
 
     public void CameraSwitch()
     {
-        if (vehicleCamera == null) return;
-        vehicleCamera.Switch += 1;
-        if (vehicleCamera.cameraSwitchView.Count < vehicleCamera.Switch) vehicleCamera.Switch = 0;
+        if (vehicleCamera != null) vehicleCamera.NextView();
     }
 }

@@ -60,6 +60,12 @@ public sealed class VehicleCamera : Component
         // bound to the camera view (C unless the player changed it).
         if (!VirtualInput.GetButtonDown(SwitchButton) || lastSwitchFrame == Time.frameCount) return;
         lastSwitchFrame = Time.frameCount;
+        NextView();
+    }
+
+    /// <summary>The next of the views: the chase view, then each fixed one, then the chase view again.</summary>
+    public void NextView()
+    {
         Switch += 1;
         if (cameraSwitchView.Count < Switch) Switch = 0;
     }
