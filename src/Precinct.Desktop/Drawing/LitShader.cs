@@ -88,12 +88,10 @@ public sealed class LitShader : IDisposable
     static readonly float FogToExp2 = MathF.Sqrt(MathF.Log2(MathF.E));
 
     public Shader Shader { get; }
-    public bool Textured { get; }
     readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogScale, fogStart, viewPosition, emission;
 
     public LitShader(bool textured)
     {
-        Textured = textured;
         string vertex = textured ? VertexSource.Replace("#version 330\n", "#version 330\n#define TEXTURED\n") : VertexSource;
         Shader = Raylib.LoadShaderFromMemory(vertex, textured ? TexturedFragment : PlainFragment);
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");

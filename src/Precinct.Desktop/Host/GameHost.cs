@@ -245,7 +245,7 @@ public sealed class GameHost
     static List<IHostHook> Parts()
     {
         var pad = new GamepadInput();
-        var settings = new PlayerSettingsHook(pad);
+        var settings = new PlayerSettingsHook();
         return [settings, new ScriptRunner(), new RaylibInput(settings, pad), new RaylibAudio(), new SaveNotice(), new UiDrawer(settings, pad)];
     }
 }

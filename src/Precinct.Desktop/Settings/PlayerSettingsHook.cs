@@ -10,7 +10,7 @@ namespace Precinct.Desktop;
 /// frame cap and volumes. F11 switches between a window and a borderless one covering the monitor. Changes are
 /// written to the file a moment after the last one and at quit.
 /// </summary>
-public sealed class PlayerSettingsHook(GamepadInput pad) : IHostHook
+public sealed class PlayerSettingsHook : IHostHook
 {
     /// <summary>Seconds after the last change before the file is written, so dragging a bar writes it once.</summary>
     public const float SaveDelay = 1f;
@@ -28,8 +28,6 @@ public sealed class PlayerSettingsHook(GamepadInput pad) : IHostHook
     public PlayerSettings Settings => options?.Settings ?? Defaults;
 
     static readonly PlayerSettings Defaults = new();
-
-    public GamepadInput Pad => pad;
 
     public void Start(GameHost host)
     {
