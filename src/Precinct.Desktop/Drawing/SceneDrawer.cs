@@ -27,11 +27,13 @@ public sealed class SceneDrawer : IDisposable
     readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
     readonly DynamicDraws dynamic = new();
+    readonly DynamicBatch batch = new();
     readonly SceneAtmosphere defaults = new();
     float[] distances = new float[64];
     int[] order = new int[64];
     LitShader? bound;
     Engine.Material? current;
+    bool placed;
     long frame;
     long sceneLoadedAt = -1;
 
@@ -61,13 +63,7 @@ public sealed class SceneDrawer : IDisposable
             nextScene = scene;
             uploading = Uploads(scene).GetEnumerator();
         }
-        if (!next.Prepare(scene, PrepareBudgetMs)) return false;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalMilliseconds < PrepareBudgetMs)
-        {
-            if (!uploading!.MoveNext()) return true;
-        }
-        return false;
+        return next.Prepare(scene, PrepareBudgetMs) && TimeBudget.Run(uploading!, PrepareBudgetMs);
     }
 
     // Every texture and dynamic mesh of the scene, shown yet or not (panels that open later, templates), goes up
@@ -233,14 +229,30 @@ public sealed class SceneDrawer : IDisposable
     void DrawDynamic(bool seeThrough)
     {
         var list = dynamic.Sorted(seeThrough);
-        Bind(plain);
+        batch.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             var d = list[i];
+            var source = meshes.Source(d.mesh, frame);
+            if (source != null && batch.Add(source, d.material, d.placement)) continue;
+            // Too big for the batch's 16-bit indices: drawn where it stands.
             var parts = meshes.Get(d.mesh, frame);
             Use(d.material);
             pass.SetModel(GlSpace.Model(d.placement));
+            placed = true;
             for (int p = 0; p < parts.Count; p++) pass.Draw(parts[p]);
+        }
+        var runs = batch.Runs;
+        if (runs.Count == 0) return;
+        batch.Upload();
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            Use(run.material);
+            // The batch is placed in the world already.
+            if (placed) pass.SetModel(Matrix4x4.Identity);
+            placed = false;
+            pass.Draw(batch.Mesh, run.start, run.count);
         }
     }
 
@@ -261,6 +273,7 @@ public sealed class SceneDrawer : IDisposable
         if (bound != null) pass.End();
         bound = shader;
         current = null;
+        placed = false;
         pass.Begin(shader.Shader);
     }
 
@@ -270,6 +283,7 @@ public sealed class SceneDrawer : IDisposable
         pass.End();
         bound = null;
         current = null;
+        placed = false;
     }
 
     public void Dispose()
@@ -277,6 +291,7 @@ public sealed class SceneDrawer : IDisposable
         scenery.Clear();
         next?.Clear();
         meshes.Clear();
+        batch.Dispose();
         effects.Dispose();
         textured.Dispose();
         plain.Dispose();
