@@ -91,16 +91,26 @@ public static class SkyPainter
         return true;
     }
 
+    const int Segments = 36;
+
+    // The unit circle a disc is drawn round, worked out once.
+    static readonly Vector2[] Circle = BuildCircle();
+
+    static Vector2[] BuildCircle()
+    {
+        var c = new Vector2[Segments + 1];
+        for (int i = 0; i <= Segments; i++) c[i] = new Vector2(MathF.Cos(i * MathF.Tau / Segments), MathF.Sin(i * MathF.Tau / Segments));
+        return c;
+    }
+
     static void Disc(Vector3 centre, Vector3 right, Vector3 up, float radius, Raylib_cs.Color inner, Raylib_cs.Color outer)
     {
-        const int Segments = 36;
         var mid = GlSpace.Point(centre);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < Segments; i++)
         {
-            float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
-            var p0 = GlSpace.Point(centre + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius);
-            var p1 = GlSpace.Point(centre + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius);
+            var p0 = GlSpace.Point(centre + (right * Circle[i].X + up * Circle[i].Y) * radius);
+            var p1 = GlSpace.Point(centre + (right * Circle[i + 1].X + up * Circle[i + 1].Y) * radius);
             Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
             Rlgl.Vertex3f(mid.X, mid.Y, mid.Z);
             Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
