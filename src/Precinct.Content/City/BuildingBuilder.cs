@@ -41,7 +41,9 @@ public sealed class BuildingBuilder(SceneryBatch batch, CitySolids solids, CityM
         Walls(material, centre, new Vector3(w, h, d), color, 1f / tile);
         Roof(kind, centre, new Vector3(w, h, d), color);
         if (kind is BuildingKind.Shop or BuildingKind.Flats) ShopFronts(centre, w, d, color, fronts);
-        solids.Box("Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), GameLayers.Concrete);
+        var solid = solids.Box("Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), GameLayers.Concrete);
+        // The walls and the roof close this box all round, so it hides the blocks behind it.
+        solid.sceneObject.AddComponent<Occluder>().size = new Vector3(w, h, d);
     }
 
     /// <summary>Four walls of a box standing on <paramref name="foot"/>.</summary>

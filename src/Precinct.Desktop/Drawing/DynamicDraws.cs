@@ -4,7 +4,7 @@ using Precinct.Engine;
 namespace Precinct.Desktop;
 
 /// <summary>
-/// The dynamic meshes one frame draws: renderers in view, each far jointed model as its one far mesh, sorted by
+/// The dynamic meshes one frame draws: renderers in view and not behind a building, each far jointed model as its one far mesh, sorted by
 /// shader, material and mesh so the drawer binds each shader and sets each material once a group. A model out of view leaves out all its parts
 /// without testing them one by one.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class DynamicDraws
     long[] keys = new long[256];
     Item[] scratch = new Item[256];
 
-    public void Gather(IReadOnlyList<Renderer> renderers, in Frustum frustum, Vector3 eye, float far, IReadOnlyList<LodGroup> groups)
+    public void Gather(IReadOnlyList<Renderer> renderers, in Frustum frustum, OcclusionBuffer occlusion, Vector3 eye, float far, IReadOnlyList<LodGroup> groups)
     {
         opaque.Clear();
         seeThrough.Clear();
@@ -28,7 +28,8 @@ public sealed class DynamicDraws
             var g = groups[i];
             var at = g.transform.position;
             float d = Vector3.Distance(eye, at);
-            bool inView = d - g.reach <= far && frustum.Intersects(new Bounds(at + new Vector3(0f, g.reach * 0.5f, 0f), new Vector3(g.reach * 2f)));
+            var box = new Bounds(at + new Vector3(0f, g.reach * 0.5f, 0f), new Vector3(g.reach * 2f));
+            bool inView = d - g.reach <= far && frustum.Intersects(box) && !occlusion.Hides(box);
             bool asOne = g.farMesh != null && g.farMaterial != null && d > g.farDistance && AnyShown(g.parts);
             if (!inView || asOne)
             {
@@ -44,7 +45,7 @@ public sealed class DynamicDraws
             if (mesh == null || m == null || hidden.Contains(r)) continue;
             var b = r.bounds;
             // The same reach the static scenery has: nothing past the far clipping distance.
-            if (Vector3.DistanceSquared(eye, b.ClosestPoint(eye)) > far * far || !frustum.Intersects(b)) continue;
+            if (Vector3.DistanceSquared(eye, b.ClosestPoint(eye)) > far * far || !frustum.Intersects(b) || occlusion.Hides(b)) continue;
             Add(new Item(mesh, m, r.transform.localToWorldMatrix));
         }
     }

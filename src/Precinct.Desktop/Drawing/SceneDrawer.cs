@@ -28,6 +28,7 @@ public sealed class SceneDrawer : IDisposable
     readonly EffectsDrawer effects;
     readonly DynamicDraws dynamic = new();
     readonly DynamicBatch batch = new();
+    readonly OcclusionBuffer occlusion = new();
     readonly SceneAtmosphere defaults = new();
     float[] distances = new float[64];
     int[] order = new int[64];
@@ -150,8 +151,9 @@ public sealed class SceneDrawer : IDisposable
 
         SetScene(camera, atmosphere, sun, position);
         var frustum = camera.frustum;
+        occlusion.Begin(camera, registry.Occluders);
         int visible = SortVisibleChunks(frustum, position, camera.farClipPlane);
-        dynamic.Gather(registry.Renderers, frustum, position, camera.farClipPlane, registry.LodGroups);
+        dynamic.Gather(registry.Renderers, frustum, occlusion, position, camera.farClipPlane, registry.LodGroups);
         // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
         Rlgl.DisableColorBlend();
         DrawStatic(visible, false, position);
@@ -193,7 +195,8 @@ public sealed class SceneDrawer : IDisposable
 
     static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
 
-    // PERF: near chunks first, so the depth test rejects what they hide before it is shaded.
+    // PERF: near chunks first, so the depth test rejects what they hide before it is shaded; chunks behind
+    // buildings are never given to the rasterizer at all.
     int SortVisibleChunks(in Frustum frustum, Vector3 eye, float far)
     {
         var chunks = scenery.Chunks;
@@ -209,7 +212,7 @@ public sealed class SceneDrawer : IDisposable
             float d = Vector3.DistanceSquared(eye, c.bounds.ClosestPoint(eye));
             float reach = MathF.Min(c.drawDistance, far);
             // A box's corner can be inside the frustum's far corners while all of it lies past the far plane.
-            if (d > reach * reach || !frustum.Intersects(c.bounds)) continue;
+            if (d > reach * reach || !frustum.Intersects(c.bounds) || occlusion.Hides(c.bounds)) continue;
             order[n] = i;
             distances[n] = d;
             n++;

@@ -11,6 +11,7 @@ public sealed class RenderRegistry : WorldService
 {
     readonly SlotList<Renderer> renderers = new(static r => r.registrySlot, static (r, s) => r.registrySlot = s);
     readonly SlotList<LodGroup> groups = new(static g => g.registrySlot, static (g, s) => g.registrySlot = s);
+    readonly SlotList<Occluder> occluders = new(static o => o.registrySlot, static (o, s) => o.registrySlot = s);
     readonly List<Camera> cameras = new();
     readonly List<Frustum> frusta = new();
     readonly List<Vector3> eyes = new();
@@ -21,6 +22,7 @@ public sealed class RenderRegistry : WorldService
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<LodGroup> LodGroups => groups;
+    public IReadOnlyList<Occluder> Occluders => occluders;
 
     /// <summary>The enabled camera with the highest depth; the first enabled wins a tie.</summary>
     public Camera? mainCamera
@@ -51,6 +53,10 @@ public sealed class RenderRegistry : WorldService
     internal void Add(LodGroup g) => groups.Add(g);
 
     internal void Remove(LodGroup g) => groups.Remove(g);
+
+    internal void Add(Occluder o) => occluders.Add(o);
+
+    internal void Remove(Occluder o) => occluders.Remove(o);
 
     internal void Add(Camera c)
     {
