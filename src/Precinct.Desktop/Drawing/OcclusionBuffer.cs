@@ -26,6 +26,8 @@ public sealed class OcclusionBuffer
     readonly float[] cells = new float[Width * Height];
     Vector3 eye, right, up, forward;
     float fx, fy, near, far;
+    int[] order = new int[512];
+    float[] distances = new float[512];
     bool ready;
 
     /// <summary>Draws the occluders as the camera sees them now.</summary>
@@ -44,7 +46,25 @@ public sealed class OcclusionBuffer
         far = camera.farClipPlane;
         ready = near > 0f && float.IsFinite(fx) && float.IsFinite(fy);
         if (!ready) return;
-        for (int i = 0; i < occluders.Count; i++) Draw(occluders[i]);
+        // PERF: nearest first, so the many boxes behind them are found hidden and never filled.
+        if (order.Length < occluders.Count)
+        {
+            order = new int[occluders.Count * 2];
+            distances = new float[occluders.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var at = occluders[i].transform.position - eye;
+            float ahead = Vector3.Dot(at, forward), reach = occluders[i].size.Length();
+            // Wholly behind the eye or past the far plane.
+            if (ahead + reach < near || ahead - reach > far) continue;
+            order[n] = i;
+            distances[n] = at.LengthSquared();
+            n++;
+        }
+        Array.Sort(distances, order, 0, n);
+        for (int k = 0; k < n; k++) Draw(occluders[order[k]]);
     }
 
     /// <summary>Forgets the picture: nothing is hidden until the next <see cref="Begin"/>.</summary>
@@ -71,6 +91,19 @@ public sealed class OcclusionBuffer
             nearest = MathF.Min(nearest, corners[c].Z);
         }
         if (nearest > far) return;
+        if (nearest >= near)
+        {
+            float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+            foreach (var c in corners)
+            {
+                var p = Cell(c);
+                minX = MathF.Min(minX, p.X);
+                minY = MathF.Min(minY, p.Y);
+                maxX = MathF.Max(maxX, p.X);
+                maxY = MathF.Max(maxY, p.Y);
+            }
+            if (Covered(minX, minY, maxX, maxY, nearest)) return;
+        }
 
         // The faces turned to the eye: together they are the near side of the box, one over depth affine on screen.
         Span<Vector3> planes = stackalloc Vector3[3];
@@ -111,7 +144,7 @@ public sealed class OcclusionBuffer
         Span<Vector2> hull = stackalloc Vector2[41];
         int corners2 = Hull(points[..count], hull);
         if (corners2 < 3) return;
-        Fill(hull[..corners2], planes[..front]);
+        Fill(hull[..corners2], planes[..front], nearest < near);
     }
 
     // Convex hull, counter-clockwise in cell space (x right, y down), by the monotone chain.
@@ -149,19 +182,16 @@ public sealed class OcclusionBuffer
         }
     }
 
-    void Fill(Span<Vector2> hull, Span<Vector3> planes)
+    // The box's near side has some cells nearer than the near plane only when the plane cuts the box.
+    void Fill(Span<Vector2> hull, Span<Vector3> planes, bool cut)
     {
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        float minY = float.PositiveInfinity, maxY = float.NegativeInfinity;
         foreach (var p in hull)
         {
-            minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        int x0 = Math.Max(0, (int)MathF.Ceiling(minX)), x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX) - 1);
         int y0 = Math.Max(0, (int)MathF.Ceiling(minY)), y1 = Math.Min(Height - 1, (int)MathF.Floor(maxY) - 1);
-        if (x0 > x1 || y0 > y1) return;
 
         // Edge tests moved in by half a cell's reach, so a cell passes only when all of it is inside.
         Span<Vector3> edges = stackalloc Vector3[hull.Length];
@@ -173,27 +203,40 @@ public sealed class OcclusionBuffer
             float ex = -(b.Y - a.Y), ey = b.X - a.X;
             edges[i] = new Vector3(ex, ey, -(ex * a.X + ey * a.Y) - 0.5f * (MathF.Abs(ex) + MathF.Abs(ey)));
         }
+        Span<float> reach = stackalloc float[planes.Length];
+        for (int i = 0; i < planes.Length; i++) reach[i] = 0.5f * (MathF.Abs(planes[i].X) + MathF.Abs(planes[i].Y));
+        Span<float> start = stackalloc float[planes.Length];
         float limit = 1f / near;
         for (int y = y0; y <= y1; y++)
         {
             float cy = y + 0.5f;
+            // Each edge bounds the row's cell centres on one side: the cells inside are one run.
+            float left = 0.5f, right = Width - 0.5f;
+            foreach (var e in edges)
+            {
+                float rest = e.Y * cy + e.Z;
+                if (e.X > 0f) left = MathF.Max(left, -rest / e.X);
+                else if (e.X < 0f) right = MathF.Min(right, -rest / e.X);
+                else if (rest < 0f) right = float.NegativeInfinity;
+            }
+            if (!(left <= right)) continue;
+            int x0 = Math.Max(0, (int)MathF.Ceiling(left - 0.5f)), x1 = Math.Min(Width - 1, (int)MathF.Floor(right - 0.5f));
+            if (x0 > x1) continue;
+            float cx0 = x0 + 0.5f;
+            for (int i = 0; i < planes.Length; i++) start[i] = planes[i].X * cx0 + planes[i].Y * cy + planes[i].Z;
             int row = y * Width;
             for (int x = x0; x <= x1; x++)
             {
-                float cx = x + 0.5f;
-                bool inside = true;
-                for (int e = 0; e < edges.Length && inside; e++) inside = edges[e].X * cx + edges[e].Y * cy + edges[e].Z >= 0f;
-                if (!inside) continue;
                 // Entering a convex box is crossing the last of its near faces: the least one over depth.
                 float low = float.PositiveInfinity, high = float.PositiveInfinity;
-                foreach (var q in planes)
+                for (int i = 0; i < planes.Length; i++)
                 {
-                    float at = q.X * cx + q.Y * cy + q.Z, reach = 0.5f * (MathF.Abs(q.X) + MathF.Abs(q.Y));
-                    low = MathF.Min(low, at - reach);
-                    high = MathF.Min(high, at + reach);
+                    float at = start[i] + planes[i].X * (x - x0);
+                    low = MathF.Min(low, at - reach[i]);
+                    high = MathF.Min(high, at + reach[i]);
                 }
                 // Part of the cell's surface nearer than the near plane is cut away on screen: it hides nothing.
-                if (low <= 0f || high > limit) continue;
+                if (low <= 0f || cut && high > limit) continue;
                 if (low > cells[row + x]) cells[row + x] = low;
             }
         }
@@ -218,6 +261,12 @@ public sealed class OcclusionBuffer
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
+        return Covered(minX, minY, maxX, maxY, nearest);
+    }
+
+    // Whether every cell the outline touches holds a surface nearer than the given view depth.
+    bool Covered(float minX, float minY, float maxX, float maxY, float nearest)
+    {
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX));
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Floor(maxY));
         // Off the picture: the frustum test's to judge.
