@@ -18,7 +18,7 @@ public sealed class DynamicDraws
     long[] keys = new long[256];
     Item[] scratch = new Item[256];
 
-    public void Gather(IReadOnlyList<Renderer> renderers, in Frustum frustum, OcclusionBuffer occlusion, Vector3 eye, float far, IReadOnlyList<LodGroup> groups)
+    public void Gather(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, OcclusionBuffer occlusion, Vector3 eye, float far, IReadOnlyList<LodGroup> groups)
     {
         opaque.Clear();
         seeThrough.Clear();
@@ -39,7 +39,7 @@ public sealed class DynamicDraws
         }
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || r.isStatic) continue;
+            var r = renderers[i];
             var mesh = r.mesh;
             var m = r.sharedMaterial;
             if (mesh == null || m == null || hidden.Contains(r)) continue;

@@ -153,7 +153,7 @@ public sealed class SceneDrawer : IDisposable
         var frustum = camera.frustum;
         occlusion.Begin(camera, registry.Occluders);
         int visible = SortVisibleChunks(frustum, position, camera.farClipPlane);
-        dynamic.Gather(registry.Renderers, frustum, occlusion, position, camera.farClipPlane, registry.LodGroups);
+        dynamic.Gather(registry.DynamicRenderers, frustum, occlusion, position, camera.farClipPlane, registry.LodGroups);
         // PERF: opaque surfaces need no blending, and a software rasterizer would read back every pixel for it.
         Rlgl.DisableColorBlend();
         DrawStatic(visible, false, position);

@@ -10,6 +10,7 @@ public sealed class MeshRenderer : Renderer
 {
     Mesh? meshValue;
     bool staticFlag;
+    [NonSerialized] internal int dynamicSlot = -1;
 
     public Mesh? mesh
     {

@@ -11,6 +11,7 @@ public sealed class RenderRegistry : WorldService
 {
     readonly SlotList<Renderer> renderers = new(static r => r.registrySlot, static (r, s) => r.registrySlot = s);
     readonly SlotList<LodGroup> groups = new(static g => g.registrySlot, static (g, s) => g.registrySlot = s);
+    readonly SlotList<MeshRenderer> dynamic = new(static m => m.dynamicSlot, static (m, s) => m.dynamicSlot = s);
     readonly SlotList<Occluder> occluders = new(static o => o.registrySlot, static (o, s) => o.registrySlot = s);
     readonly List<Camera> cameras = new();
     readonly List<Frustum> frusta = new();
@@ -20,6 +21,9 @@ public sealed class RenderRegistry : WorldService
     public event Action<MeshRenderer>? StaticChanged;
 
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>The enabled mesh renderers that are not static: what a drawer places anew every frame.</summary>
+    public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamic;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<LodGroup> LodGroups => groups;
     public IReadOnlyList<Occluder> Occluders => occluders;
@@ -40,15 +44,24 @@ public sealed class RenderRegistry : WorldService
 
     internal void Add(Renderer r)
     {
-        if (renderers.Add(r) && r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+        if (!renderers.Add(r) || r is not MeshRenderer m) return;
+        if (m.isStatic) StaticChanged?.Invoke(m);
+        else dynamic.Add(m);
     }
 
     internal void Remove(Renderer r)
     {
-        if (renderers.Remove(r) && r is MeshRenderer { isStatic: true } m) StaticChanged?.Invoke(m);
+        if (!renderers.Remove(r) || r is not MeshRenderer m) return;
+        dynamic.Remove(m);
+        if (m.isStatic) StaticChanged?.Invoke(m);
     }
 
-    internal void NotifyStaticChanged(MeshRenderer m) => StaticChanged?.Invoke(m);
+    internal void NotifyStaticChanged(MeshRenderer m)
+    {
+        if (m.isStatic) dynamic.Remove(m);
+        else dynamic.Add(m);
+        StaticChanged?.Invoke(m);
+    }
 
     internal void Add(LodGroup g) => groups.Add(g);
 

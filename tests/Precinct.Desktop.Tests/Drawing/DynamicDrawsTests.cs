@@ -28,7 +28,7 @@ public sealed class DynamicDrawsTests
     {
         var d = new DynamicDraws();
         var t = camera.transform;
-        d.Gather(registry.Renderers, camera.frustum, new OcclusionBuffer(), t.position, camera.farClipPlane, registry.LodGroups);
+        d.Gather(registry.DynamicRenderers, camera.frustum, new OcclusionBuffer(), t.position, camera.farClipPlane, registry.LodGroups);
         return d;
     }
 

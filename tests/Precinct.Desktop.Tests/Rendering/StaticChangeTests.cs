@@ -52,4 +52,26 @@ public sealed class StaticChangeTests
         moving.enabled = false;
         Assert.Empty(notices);
     }
+
+    [Fact]
+    public void The_dynamic_list_holds_the_enabled_renderers_that_are_not_static()
+    {
+        var dynamic = world.GetService<RenderRegistry>().DynamicRenderers;
+        var r = Primitives.Create(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+        Assert.Contains(r, dynamic);
+        r.isStatic = true;
+        Assert.DoesNotContain(r, dynamic);
+        r.isStatic = false;
+        Assert.Contains(r, dynamic);
+        r.enabled = false;
+        Assert.DoesNotContain(r, dynamic);
+        // Made static while off, then switched on: still not dynamic.
+        r.isStatic = true;
+        r.enabled = true;
+        Assert.DoesNotContain(r, dynamic);
+        r.isStatic = false;
+        SceneObject.Destroy(r.sceneObject);
+        world.Step(0.02f);
+        Assert.DoesNotContain(r, dynamic);
+    }
 }
