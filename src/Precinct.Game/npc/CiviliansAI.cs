@@ -140,7 +140,13 @@ public sealed class CiviliansAI : Component
         if (rb != null) rb.isKinematic = true;
         animator?.SetBool("isRun", false);
         animator?.SetTrigger("Dead");
-        Destroy(sceneObject, 2.5f);
+        Invoke(nameof(RemoveBody), 2.5f);
+    }
+
+    /// <summary>The body leaves the street: back to the spawner's pool when it came from there, destroyed otherwise.</summary>
+    public void RemoveBody()
+    {
+        if (TrafficSpawner.instance?.Pool.Give(sceneObject) != true) Destroy(sceneObject);
     }
 
     public void LeftFoot()
