@@ -76,9 +76,13 @@ public sealed class CarController : Component
         driver = GetComponent<AIVehicle>();
         if (body != null) body.centerOfMass = centerOfMassOffset;
         int n = wheels.Length;
-        anchors = new Vector3[n];
-        compression = new float[n];
-        spin = new float[n];
+        // A car brought back from the pool keeps its arrays, cleared as it came back.
+        if (anchors.Length != n)
+        {
+            anchors = new Vector3[n];
+            compression = new float[n];
+            spin = new float[n];
+        }
         for (int i = 0; i < n; i++)
             anchors[i] = transform.InverseTransformPoint(wheels[i].position) + new Vector3(0f, suspensionDistance * 0.5f, 0f);
         if (driver != null) driver.horn = hornSource;
