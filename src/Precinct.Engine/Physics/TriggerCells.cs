@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Precinct.Engine;
 
 /// <summary>
-/// Trigger volumes without a body, hashed by cell. Such a volume can only ever overlap colliders of bodies (static
-/// against static never counts), so each step the few body colliders look up the volumes around them instead of
-/// every volume searching the city's static colliders. A volume that moves (one carried by a character without a
-/// body) changes cells; the index is rebuilt when a volume comes, goes or gains a body.
+/// Trigger volumes of one kind hashed by cell: those without a body, or those carried by one. A volume without a
+/// body can only ever overlap colliders of bodies (static against static never counts), and the body colliders a
+/// carried volume meets are few, so each step the few body colliders look up the volumes around them instead of
+/// every volume searching the city's static colliders. A volume that moves changes cells; the index is rebuilt
+/// when a volume comes, goes or gains or loses a body.
 /// </summary>
-internal sealed class StillTriggers
+internal sealed class TriggerCells(bool carried)
 {
     const float InvCell = 1f / ColliderGrid.CellSize;
 
@@ -20,7 +21,6 @@ internal sealed class StillTriggers
     readonly List<Collider> wide = new();
     readonly List<List<Collider>> spare = new();
     bool stale = true;
-    int stamp;
 
     public IReadOnlyList<Collider> Members => members;
 
@@ -35,8 +35,8 @@ internal sealed class StillTriggers
         for (int i = 0; i < members.Count && !stale; i++)
         {
             var t = members[i];
-            if (t.body != null || t.triggerIndex < 0 || !t.inGrid || t.inLargeList != wide.Contains(t)) stale = true;
-            else if (!t.inLargeList)
+            if (!Holds(t) || t.triggerIndex < 0 || IsWide(t) != wide.Contains(t)) stale = true;
+            else if (!IsWide(t))
             {
                 var now = Range(t);
                 if (now == placed[i]) continue;
@@ -62,14 +62,18 @@ internal sealed class StillTriggers
         wide.Clear();
         foreach (var t in triggers)
         {
-            if (t.body != null || !t.inGrid) continue;
+            if (!Holds(t)) continue;
             var range = Range(t);
             members.Add(t);
             placed.Add(range);
-            if (t.inLargeList) wide.Add(t);
+            if (IsWide(t)) wide.Add(t);
             else Place(t, range, true);
         }
     }
+
+    bool Holds(Collider t) => carried ? t.body != null : t.body == null && t.inGrid;
+
+    static bool IsWide(Collider t) => t.inGrid && t.inLargeList;
 
     void Place(Collider t, Cells range, bool add)
     {
@@ -102,11 +106,13 @@ internal sealed class StillTriggers
         }
     }
 
-    /// <summary>Each volume in the cells of the collider's box, once per call (the wide ones are not among them).</summary>
-    public void Near(Collider c, List<Collider> into)
+    /// <summary>
+    /// Each volume in the cells of the collider's box, once per call (the wide ones are not among them);
+    /// <paramref name="s"/> is new for each call, across every index.
+    /// </summary>
+    public void Near(Collider c, List<Collider> into, int s)
     {
         into.Clear();
-        int s = ++stamp;
         var range = Range(c);
         for (int x = range.x0; x <= range.x1; x++)
         {
@@ -116,8 +122,8 @@ internal sealed class StillTriggers
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];
-                    if (t.stillStamp == s) continue;
-                    t.stillStamp = s;
+                    if (t.cellStamp == s) continue;
+                    t.cellStamp = s;
                     into.Add(t);
                 }
             }
