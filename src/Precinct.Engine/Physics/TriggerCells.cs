@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Precinct.Engine;
 
 /// <summary>
-/// Trigger volumes of one kind hashed by cell: those without a body, or those carried by one. A volume without a
-/// body can only ever overlap colliders of bodies (static against static never counts), and the body colliders a
-/// carried volume meets are few, so each step the few body colliders look up the volumes around them instead of
-/// every volume searching the city's static colliders. A volume that moves changes cells; the index is rebuilt
-/// when a volume comes, goes or gains or loses a body.
+/// Trigger volumes hashed by cell: those without a body and those carried by one. A volume without a body can only
+/// ever overlap colliders of bodies (static against static never counts), and the body colliders a carried volume
+/// meets are few, so each step the few body colliders look up the volumes around them instead of every volume
+/// searching the city's static colliders. A volume that moves changes cells; the index is rebuilt when a volume
+/// comes, goes or gains or loses a body.
 /// </summary>
-internal sealed class TriggerCells(bool carried)
+internal sealed class TriggerCells
 {
     const float InvCell = 1f / ColliderGrid.CellSize;
 
@@ -18,11 +18,19 @@ internal sealed class TriggerCells(bool carried)
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> members = new();
     readonly List<Cells> placed = new();
+    readonly List<bool> carriedMember = new();
+    readonly List<Collider> still = new();
+    readonly List<Collider> carried = new();
     readonly List<Collider> wide = new();
     readonly List<List<Collider>> spare = new();
     bool stale = true;
+    int stamp;
 
-    public IReadOnlyList<Collider> Members => members;
+    /// <summary>Volumes without a body, in the grid.</summary>
+    public IReadOnlyList<Collider> Still => still;
+
+    /// <summary>Volumes carried by a body.</summary>
+    public IReadOnlyList<Collider> Carried => carried;
 
     /// <summary>Volumes so wide that every collider is near them.</summary>
     public IReadOnlyList<Collider> Wide => wide;
@@ -35,7 +43,7 @@ internal sealed class TriggerCells(bool carried)
         for (int i = 0; i < members.Count && !stale; i++)
         {
             var t = members[i];
-            if (!Holds(t) || t.triggerIndex < 0 || IsWide(t) != wide.Contains(t)) stale = true;
+            if (!Holds(t) || t.triggerIndex < 0 || (t.body != null) != carriedMember[i] || IsWide(t) != wide.Contains(t)) stale = true;
             else if (!IsWide(t))
             {
                 var now = Range(t);
@@ -59,6 +67,9 @@ internal sealed class TriggerCells(bool carried)
         cells.Clear();
         members.Clear();
         placed.Clear();
+        carriedMember.Clear();
+        still.Clear();
+        carried.Clear();
         wide.Clear();
         foreach (var t in triggers)
         {
@@ -66,12 +77,14 @@ internal sealed class TriggerCells(bool carried)
             var range = Range(t);
             members.Add(t);
             placed.Add(range);
+            carriedMember.Add(t.body != null);
+            (t.body != null ? carried : still).Add(t);
             if (IsWide(t)) wide.Add(t);
             else Place(t, range, true);
         }
     }
 
-    bool Holds(Collider t) => carried ? t.body != null : t.body == null && t.inGrid;
+    static bool Holds(Collider t) => t.body != null || t.inGrid;
 
     static bool IsWide(Collider t) => t.inGrid && t.inLargeList;
 
@@ -106,13 +119,11 @@ internal sealed class TriggerCells(bool carried)
         }
     }
 
-    /// <summary>
-    /// Each volume in the cells of the collider's box, once per call (the wide ones are not among them);
-    /// <paramref name="s"/> is new for each call, across every index.
-    /// </summary>
-    public void Near(Collider c, List<Collider> into, int s)
+    /// <summary>Each volume in the cells of the collider's box, once per call (the wide ones are not among them).</summary>
+    public void Near(Collider c, List<Collider> into)
     {
         into.Clear();
+        int s = ++stamp;
         var range = Range(c);
         for (int x = range.x0; x <= range.x1; x++)
         {

@@ -11,10 +11,9 @@ internal sealed class TriggerTracker
     readonly List<Collider> triggers = new();
     readonly List<Collider> found = new();
     readonly List<Collider> near = new();
-    readonly TriggerCells still = new(carried: false);
-    readonly TriggerCells carried = new(carried: true);
+    readonly TriggerCells cells = new();
     readonly List<TriggerEvent> events = new();
-    int token, cellToken;
+    int token;
     bool delivering;
 
     public void Add(Collider t)
@@ -41,8 +40,7 @@ internal sealed class TriggerTracker
 
     void Invalidate(Collider t)
     {
-        still.Invalidate();
-        carried.Invalidate();
+        cells.Invalidate();
         t.nearStatics?.Invalidate();
     }
 
@@ -55,8 +53,8 @@ internal sealed class TriggerTracker
     /// <summary>A static collider came or took a new place: carried volumes near it look for statics again.</summary>
     public void StaticEdited(Collider c)
     {
-        var members = carried.Members;
-        for (int i = 0; i < members.Count; i++) members[i].nearStatics?.Edited(in c.pose);
+        var carried = cells.Carried;
+        for (int i = 0; i < carried.Count; i++) carried[i].nearStatics?.Edited(in c.pose);
     }
 
     /// <summary>
@@ -88,8 +86,8 @@ internal sealed class TriggerTracker
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
     public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
-        still.Refresh(triggers);
-        carried.Refresh(triggers);
+        cells.Refresh(triggers);
+        var wide = cells.Wide;
         for (int b = 0; b < bodies.Count; b++)
         {
             var parts = bodies[b].attached;
@@ -97,11 +95,12 @@ internal sealed class TriggerTracker
             {
                 var c = parts[p];
                 if (!c.inGrid) continue;
-                Near(still, c, physics);
-                Near(carried, c, physics);
+                cells.Near(c, near);
+                for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
+                for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
             }
         }
-        var members = still.Members;
+        var members = cells.Still;
         for (int i = 0; i < members.Count; i++)
         {
             var t = members[i];
@@ -110,7 +109,7 @@ internal sealed class TriggerTracker
             TakePending(t);
             Compare(t);
         }
-        members = carried.Members;
+        members = cells.Carried;
         for (int i = 0; i < members.Count; i++)
         {
             var t = members[i];
@@ -136,14 +135,6 @@ internal sealed class TriggerTracker
             grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
             Compare(t);
         }
-    }
-
-    void Near(TriggerCells cells, Collider c, PhysicsWorld physics)
-    {
-        cells.Near(c, near, ++cellToken);
-        for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
-        var wide = cells.Wide;
-        for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
     }
 
     void TakePending(Collider t)

@@ -119,6 +119,7 @@ public sealed class CarController : Component
         float drive = DriveForce();
         int n = wheels.Length;
         float share = body.mass / Math.Max(1, n);
+        bool showWheels = WheelsShown();
         for (int i = 0; i < n; i++)
         {
             bool front = i < 2;
@@ -136,7 +137,7 @@ public sealed class CarController : Component
             }
             WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
                 springRate, damperRate, ref compression[i], wheelDrive, stopping, mu, share, dt, out float reach, out float rolling);
-            PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling);
+            PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling, showWheels);
         }
         body.AddForce(-velocity * velocity.Length() * airDrag);
 
@@ -276,9 +277,19 @@ public sealed class CarController : Component
         d.powerShift = 0f;
     }
 
-    void PlaceWheel(int i, float steerAngle, float drop, float dt, float rolling = 0f)
+    // PERF: past this distance from the camera a wheel is a few pixels across: its spin and travel cannot be seen.
+    const float WheelDetailDistance = 60f;
+
+    bool WheelsShown()
+    {
+        var cam = Camera.main;
+        return cam == null || Vector3.DistanceSquared(cam.transform.position, transform.position) < WheelDetailDistance * WheelDetailDistance;
+    }
+
+    void PlaceWheel(int i, float steerAngle, float drop, float dt, float rolling, bool shown)
     {
         spin[i] = (spin[i] + rolling / wheelRadius * dt * MathUtil.Rad2Deg) % 360f;
+        if (!shown) return;
         var w = wheels[i];
         if (w.parent == transform) w.localPosition = anchors[i] - new Vector3(0f, drop + suspensionDistance * 0.5f, 0f);
         w.localRotation = MathUtil.Euler(spin[i], steerAngle, 0f);
