@@ -24,7 +24,7 @@ public sealed class AIVehicle : Component
     // PERF: a car this far from the player casts its probes every third step and drives on what they saw last in
     // between; nobody can see it react a few hundredths of a second late.
     const float NearProbeDistance = 50f;
-    const int FarProbeSteps = 3;
+    public const int FarProbeSteps = 3;
 
     public VehicleStatus vehicleStatus = VehicleStatus.Player;
     public SceneObject? GangJeepDetectCollider;
@@ -120,7 +120,7 @@ public sealed class AIVehicle : Component
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f) raycastSteer = Smooth(raycastSteer, 0f, dt * 10f);
 
-        bool anyHit = Probes(dt, out float bias);
+        bool anyHit = Probes(out float bias);
 
         if (player != null && PlayerInPath(player.position)) AIBrake = true;
 
@@ -162,11 +162,17 @@ public sealed class AIVehicle : Component
         targetAngle = Math.Clamp(targetAngle + raycastSteer, -65f, 65f);
     }
 
-    bool Probes(float dt, out float bias)
+    /// <summary>Far enough from the player that its probes may be cast every <see cref="FarProbeSteps"/> steps.</summary>
+    public bool farFromPlayer => player != null && Vector3.DistanceSquared(transform.position, player.position) >= NearProbeDistance * NearProbeDistance;
+
+    /// <summary>Whether a probe last cast at <paramref name="castAt"/> is still good for a car far from the player.</summary>
+    public bool ProbeStillGood(float castAt) =>
+        farFromPlayer && Time.fixedTime >= castAt && Time.fixedTime - castAt < (FarProbeSteps - 0.5f) * Time.fixedDeltaTime;
+
+    bool Probes(out float bias)
     {
         float now = Time.fixedTime;
-        bool near = player == null || Vector3.DistanceSquared(transform.position, player.position) < NearProbeDistance * NearProbeDistance;
-        if (!near && now - probedAt < (FarProbeSteps - 0.5f) * dt && now >= probedAt)
+        if (ProbeStillGood(probedAt))
         {
             bias = probeBias;
             if (probeBrake) AIBrake = true;

@@ -58,6 +58,8 @@ public sealed class CarController : Component
     [NonSerialized] bool aiDriven;
     [NonSerialized] Transform? progressNode;
     [NonSerialized] float progressTime;
+    [NonSerialized] float followCastAt = float.NegativeInfinity;
+    [NonSerialized] bool followHold, followBrake;
     [NonSerialized] readonly Collider[] nearby = new Collider[8];
     /// <summary>How many times this car was put back in its lane.</summary>
     [NonSerialized] public int resets;
@@ -168,13 +170,26 @@ public sealed class CarController : Component
     /// </summary>
     void KeepDistance(AIVehicle d, ref DriverInput input)
     {
+        if (!d.ProbeStillGood(followCastAt))
+        {
+            followCastAt = Time.fixedTime;
+            Follow(d, out followHold, out followBrake);
+        }
+        if (!followHold) return;
+        input.throttle = 0f;
+        if (followBrake) input.footBrake = true;
+    }
+
+    void Follow(AIVehicle d, out bool hold, out bool brake)
+    {
+        hold = brake = false;
         var probe = d.raycastPoint != null ? d.raycastPoint : transform;
         if (!Physics.Raycast(probe.position, transform.forward, out var hit, followDistance, 1 << sceneObject.layer)) return;
         var ahead = hit.rigidbody;
         float closing = Vector3.Dot(body!.velocity - (ahead != null ? ahead.velocity : Vector3.Zero), transform.forward);
         if (closing < -0.5f) return;
-        input.throttle = 0f;
-        if (hit.distance < followDistance * 0.8f) input.footBrake = true;
+        hold = true;
+        brake = hit.distance < followDistance * 0.8f;
     }
 
     /// <summary>Puts a traffic car that has reached no node for too long back in its lane, when the lane is free.</summary>
