@@ -6,8 +6,9 @@ namespace Precinct.Engine;
 /// Trigger volumes hashed by cell: those without a body and those carried by one. A volume without a body can only
 /// ever overlap colliders of bodies (static against static never counts), and the body colliders a carried volume
 /// meets are few, so each step the few body colliders look up the volumes around them instead of every volume
-/// searching the city's static colliders. A volume that moves changes cells; the index is rebuilt when a volume
-/// comes, goes or gains or loses a body.
+/// searching the city's static colliders. A volume that moves changes cells: a carried one is looked at every step,
+/// one without a body when the physics says it moved. The index is rebuilt when a volume comes, goes or gains or
+/// loses a body.
 /// </summary>
 internal sealed class TriggerCells
 {
@@ -22,6 +23,8 @@ internal sealed class TriggerCells
     readonly List<Collider> still = new();
     readonly List<Collider> carried = new();
     readonly List<Collider> wide = new();
+    readonly List<Collider> moved = new();
+    readonly List<int> carriedSlots = new();
     readonly List<List<Collider>> spare = new();
     bool stale = true;
     int stamp;
@@ -37,23 +40,40 @@ internal sealed class TriggerCells
 
     public void Invalidate() => stale = true;
 
+    /// <summary>A volume without a body took a new place.</summary>
+    public void Moved(Collider t)
+    {
+        if (!stale) moved.Add(t);
+    }
+
     /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {
-        for (int i = 0; i < members.Count && !stale; i++)
+        for (int k = 0; k < carriedSlots.Count && !stale; k++) Check(carriedSlots[k]);
+        for (int k = 0; k < moved.Count && !stale; k++)
         {
-            var t = members[i];
-            if (!Holds(t) || t.triggerIndex < 0 || (t.body != null) != carriedMember[i] || IsWide(t) != wide.Contains(t)) stale = true;
-            else if (!IsWide(t))
-            {
-                var now = Range(t);
-                if (now == placed[i]) continue;
-                Place(t, placed[i], false);
-                Place(t, now, true);
-                placed[i] = now;
-            }
+            int i = members.IndexOf(moved[k]);
+            if (i >= 0) Check(i);
+            else if (Holds(moved[k]) && moved[k].triggerIndex >= 0) stale = true;
         }
+        moved.Clear();
         if (stale) Rebuild(triggers);
+    }
+
+    void Check(int i)
+    {
+        var t = members[i];
+        if (!Holds(t) || t.triggerIndex < 0 || (t.body != null) != carriedMember[i] || IsWide(t) != wide.Contains(t))
+        {
+            stale = true;
+            return;
+        }
+        if (IsWide(t)) return;
+        var now = Range(t);
+        if (now == placed[i]) return;
+        Place(t, placed[i], false);
+        Place(t, now, true);
+        placed[i] = now;
     }
 
     void Rebuild(List<Collider> triggers)
@@ -68,6 +88,8 @@ internal sealed class TriggerCells
         members.Clear();
         placed.Clear();
         carriedMember.Clear();
+        carriedSlots.Clear();
+        moved.Clear();
         still.Clear();
         carried.Clear();
         wide.Clear();
@@ -78,7 +100,12 @@ internal sealed class TriggerCells
             members.Add(t);
             placed.Add(range);
             carriedMember.Add(t.body != null);
-            (t.body != null ? carried : still).Add(t);
+            if (t.body != null)
+            {
+                carriedSlots.Add(members.Count - 1);
+                carried.Add(t);
+            }
+            else still.Add(t);
             if (IsWide(t)) wide.Add(t);
             else Place(t, range, true);
         }

@@ -53,6 +53,7 @@ internal sealed class TriggerTracker
     /// <summary>A static collider came or took a new place: carried volumes near it look for statics again.</summary>
     public void StaticEdited(Collider c)
     {
+        if (c.triggerIndex >= 0) cells.Moved(c);
         var carried = cells.Carried;
         for (int i = 0; i < carried.Count; i++) carried[i].nearStatics?.Edited(in c.pose);
     }
