@@ -19,6 +19,7 @@ public sealed class RaylibAudio : IHostHook
         public AudioClip clip;
         public int seen;
         public bool paused;
+        public float volume, pitch, pan;
     }
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
@@ -120,13 +121,14 @@ public sealed class RaylibAudio : IHostHook
             }
             v.alias = Raylib.LoadSoundAlias(sound);
             v.clip = voice.clip;
-            Apply(v.alias, source, voice);
+            v.volume = v.pitch = v.pan = float.NaN;
+            Apply(ref v, source, voice);
             Raylib.PlaySound(v.alias);
             SoundsStarted++;
         }
         else
         {
-            Apply(v.alias, source, voice);
+            Apply(ref v, source, voice);
         }
         v.seen = frame;
         if (source.isPaused != v.paused)
@@ -139,12 +141,17 @@ public sealed class RaylibAudio : IHostHook
         if (known && voice.loop && !v.paused && !Raylib.IsSoundPlaying(v.alias)) Raylib.PlaySound(v.alias);
     }
 
-    static void Apply(Sound alias, AudioSource source, AudioVoice voice)
+    // PERF: each setter takes the audio device's lock, which its mixing thread holds much of the time; only
+    // what changed is sent.
+    static void Apply(ref Voice v, AudioSource source, AudioVoice voice)
     {
-        Raylib.SetSoundVolume(alias, voice.volumeScale * source.effectiveVolume);
-        Raylib.SetSoundPitch(alias, MathF.Max(source.effectivePitch, 0.01f));
+        float volume = voice.volumeScale * source.effectiveVolume;
+        float pitch = MathF.Max(source.effectivePitch, 0.01f);
         // raylib's pan runs from 1 (full left) through 0.5 (centre) to 0 (full right).
-        Raylib.SetSoundPan(alias, 0.5f - 0.5f * Math.Clamp(source.pan, -1f, 1f));
+        float pan = 0.5f - 0.5f * Math.Clamp(source.pan, -1f, 1f);
+        if (volume != v.volume) Raylib.SetSoundVolume(v.alias, v.volume = volume);
+        if (pitch != v.pitch) Raylib.SetSoundPitch(v.alias, v.pitch = pitch);
+        if (pan != v.pan) Raylib.SetSoundPan(v.alias, v.pan = pan);
     }
 
     void StopUnseen()

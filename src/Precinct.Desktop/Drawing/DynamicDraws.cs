@@ -5,7 +5,7 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// The dynamic meshes one frame draws: renderers in view, each far jointed model as its one far mesh, sorted by
-/// material and mesh so the drawer sets each material once a group. A model out of view leaves out all its parts
+/// shader, material and mesh so the drawer binds each shader and sets each material once a group. A model out of view leaves out all its parts
 /// without testing them one by one.
 /// </summary>
 public sealed class DynamicDraws
@@ -61,7 +61,7 @@ public sealed class DynamicDraws
 
     void Add(in Item item) => (item.material.color.a < 0.999f ? seeThrough : opaque).Add(item);
 
-    /// <summary>The draws of one pass, grouped by material, then mesh.</summary>
+    /// <summary>The draws of one pass, grouped by shader (plain or textured), then material, then mesh.</summary>
     public List<Item> Sorted(bool wantSeeThrough)
     {
         var list = wantSeeThrough ? seeThrough : opaque;
@@ -73,7 +73,9 @@ public sealed class DynamicDraws
         }
         for (int i = 0; i < n; i++)
         {
-            keys[i] = (long)Id(list[i].material) << 32 | (uint)Id(list[i].mesh);
+            var m = list[i].material;
+            long shader = m.mainTexture != null ? 1L << 62 : 0L;
+            keys[i] = shader | (long)Id(m) << 32 | (uint)Id(list[i].mesh);
             scratch[i] = list[i];
         }
         Array.Sort(keys, scratch, 0, n);

@@ -14,6 +14,7 @@ public sealed class EffectsDrawer : IDisposable
     readonly World world;
     readonly Raylib_cs.Texture2D dot;
     int quads;
+    float keep = 1f;
 
     /// <summary>Batches of the last <see cref="Draw"/> given to GL (one unless the effects fill raylib's batch).</summary>
     public int DrawCalls => quads == 0 ? 0 : 1 + quads * 4 / BatchVertices;
@@ -31,9 +32,10 @@ public sealed class EffectsDrawer : IDisposable
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Inside the 3D mode, after the opaque scene.</summary>
-    public void Draw(Engine.Camera camera)
+    /// <summary>Inside the 3D mode, after the opaque scene; <paramref name="keep"/> darkens under a shade over the window.</summary>
+    public void Draw(Engine.Camera camera, float keep)
     {
+        this.keep = keep;
         var right = GlSpace.Point(camera.transform.right);
         var up = GlSpace.Point(camera.transform.up);
         var eye = camera.transform.position;
@@ -65,7 +67,7 @@ public sealed class EffectsDrawer : IDisposable
                 ref readonly var p = ref particles[i];
                 var at = GlSpace.Point(local ? Vector3.Transform(p.position, m) : p.position);
                 float h = p.size * 0.5f;
-                var c = GlSpace.Color(p.color);
+                var c = GlSpace.Color(ScreenShades.Dim(p.color, keep));
                 Rlgl.CheckRenderBatchLimit(4);
                 quads++;
                 Rlgl.Begin(DrawMode.Quads);
@@ -112,8 +114,8 @@ public sealed class EffectsDrawer : IDisposable
                 if (side.LengthSquared() < 1e-12f) continue;
                 side = Vector3.Normalize(side);
                 float ta = n == 1 ? 0f : k / (float)(n - 1), tb = line.loop && j == 0 ? 1f : j / (float)(n - 1);
-                var ca = GlSpace.Color(Engine.Color.Lerp(line.startColor, line.endColor, ta) * tint);
-                var cb = GlSpace.Color(Engine.Color.Lerp(line.startColor, line.endColor, tb) * tint);
+                var ca = GlSpace.Color(ScreenShades.Dim(Engine.Color.Lerp(line.startColor, line.endColor, ta) * tint, keep));
+                var cb = GlSpace.Color(ScreenShades.Dim(Engine.Color.Lerp(line.startColor, line.endColor, tb) * tint, keep));
                 var sa = side * (line.WidthAt(k) * 0.5f);
                 var sb = side * (line.WidthAt(j) * 0.5f);
                 Rlgl.CheckRenderBatchLimit(4);

@@ -9,6 +9,7 @@ public sealed class MeshCache
     sealed class Entry
     {
         public List<RlMesh> parts = new();
+        public StreamSource? source;
         public int version;
         public long lastFrame;
         public bool kept;
@@ -18,7 +19,13 @@ public sealed class MeshCache
     readonly MeshPacker packer = new();
     readonly List<Engine.Mesh> stale = new();
 
-    public List<RlMesh> Get(Engine.Mesh mesh, long frame)
+    public List<RlMesh> Get(Engine.Mesh mesh, long frame) => Current(mesh, frame).parts;
+
+    /// <summary>The mesh's CPU copy for streaming, or null when it is too big for one 16-bit buffer.</summary>
+    public StreamSource? Source(Engine.Mesh mesh, long frame) => Current(mesh, frame).source;
+
+    // The entry of a mesh, packed again if the mesh changed since.
+    Entry Current(Engine.Mesh mesh, long frame)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -29,18 +36,30 @@ public sealed class MeshCache
         {
             GpuMeshes.Unload(e.parts);
             packer.Add(mesh, Matrix4x4.Identity, false);
-            e.parts = GpuMeshes.Upload(packer.Finish());
+            var packed = packer.Finish();
+            e.parts = GpuMeshes.Upload(packed);
+            e.source = packed.Count == 1 ? Stream(packed[0]) : null;
             e.version = mesh.version;
         }
         e.lastFrame = frame;
-        return e.parts;
+        return e;
+    }
+
+    static StreamSource Stream(PackedMesh part)
+    {
+        var colours = new uint[part.colors.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var c = GlSpace.Color(part.colors[i]);
+            colours[i] = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        }
+        return new StreamSource(part, colours);
     }
 
     /// <summary>Uploads a mesh ahead of its first draw (a scene loading in the background); it outlives the next clear-out once.</summary>
     public void Prepare(Engine.Mesh mesh, long frame)
     {
-        Get(mesh, frame);
-        entries[mesh].kept = true;
+        Current(mesh, frame).kept = true;
     }
 
     /// <summary>Frees meshes not drawn since the given frame (after a scene change).</summary>

@@ -27,11 +27,14 @@ public sealed class SceneDrawer : IDisposable
     readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
     readonly DynamicDraws dynamic = new();
+    readonly DynamicBatch batch = new();
     readonly SceneAtmosphere defaults = new();
     float[] distances = new float[64];
     int[] order = new int[64];
     LitShader? bound;
     Engine.Material? current;
+    bool placed;
+    float keep = 1f;
     long frame;
     long sceneLoadedAt = -1;
 
@@ -61,13 +64,7 @@ public sealed class SceneDrawer : IDisposable
             nextScene = scene;
             uploading = Uploads(scene).GetEnumerator();
         }
-        if (!next.Prepare(scene, PrepareBudgetMs)) return false;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalMilliseconds < PrepareBudgetMs)
-        {
-            if (!uploading!.MoveNext()) return true;
-        }
-        return false;
+        return next.Prepare(scene, PrepareBudgetMs) && TimeBudget.Run(uploading!, PrepareBudgetMs);
     }
 
     // Every texture and dynamic mesh of the scene, shown yet or not (panels that open later, templates), goes up
@@ -124,16 +121,18 @@ public sealed class SceneDrawer : IDisposable
         }
         scenery.Refresh();
 
+        // A dialog's shade over the window darkens the view as it is drawn (see ScreenShades).
+        keep = ScreenShades.Scene(world.GetService<UIService>().DrawList.Entries);
         var camera = registry.mainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
+            Raylib.ClearBackground(GlSpace.Color(ScreenShades.Dim(Empty, keep)));
             DrawCalls = 0;
             return null;
         }
         var atmosphere = world.FindObjectOfType<SceneAtmosphere>() ?? defaults;
         var sun = world.FindObjectOfType<Engine.Light>();
-        SkyPainter.Clear(camera, atmosphere);
+        SkyPainter.Clear(camera, atmosphere, keep);
 
         var t = camera.transform;
         var position = t.position;
@@ -159,13 +158,13 @@ public sealed class SceneDrawer : IDisposable
         DrawDynamic(false);
         EndPass();
         Rlgl.EnableColorBlend();
-        int skyDraws = SkyPainter.PaintFar(camera, atmosphere, sun, height);
+        int skyDraws = SkyPainter.PaintFar(camera, atmosphere, sun, height, keep);
         Rlgl.DisableDepthMask();
         DrawStatic(visible, true, position);
         DrawDynamic(true);
         EndPass();
         Rlgl.EnableDepthMask();
-        effects.Draw(camera);
+        effects.Draw(camera, keep);
 
         Raylib.EndMode3D();
         DrawCalls = pass.DrawCalls + skyDraws + effects.DrawCalls;
@@ -175,7 +174,7 @@ public sealed class SceneDrawer : IDisposable
     void SetScene(Camera camera, SceneAtmosphere atmosphere, Engine.Light? sun, Vector3 position)
     {
         var direction = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
-        var light = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.82f);
+        var light = (sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(0.9f, 0.88f, 0.82f)) * keep;
         // Thicken the fog so that it, not the far clipping plane, ends the view. A short view is a room: its near
         // half stays clear and the fog closes only the far half.
         float far = MathF.Max(camera.farClipPlane, 1f);
@@ -183,11 +182,14 @@ public sealed class SceneDrawer : IDisposable
         float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
         foreach (var s in (ReadOnlySpan<LitShader>)[textured, plain])
         {
-            s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor), Rgb(atmosphere.fogColor), density, start, GlSpace.Point(position));
+            // Light and fog scale every colour the shaders give, so darkening them darkens the view.
+            s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor) * keep, Rgb(atmosphere.fogColor) * keep, density, start, GlSpace.Point(position));
         }
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+
+    static readonly Engine.Color Empty = new(20f / 255f, 22f / 255f, 28f / 255f, 1f);
 
     static bool SeeThrough(Engine.Material m) => m.color.a < 0.999f;
 
@@ -233,14 +235,30 @@ public sealed class SceneDrawer : IDisposable
     void DrawDynamic(bool seeThrough)
     {
         var list = dynamic.Sorted(seeThrough);
-        Bind(plain);
+        batch.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             var d = list[i];
+            var source = meshes.Source(d.mesh, frame);
+            if (source != null && batch.Add(source, d.material, d.placement)) continue;
+            // Too big for the batch's 16-bit indices: drawn where it stands.
             var parts = meshes.Get(d.mesh, frame);
             Use(d.material);
             pass.SetModel(GlSpace.Model(d.placement));
+            placed = true;
             for (int p = 0; p < parts.Count; p++) pass.Draw(parts[p]);
+        }
+        var runs = batch.Runs;
+        if (runs.Count == 0) return;
+        batch.Upload();
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            Use(run.material);
+            // The batch is placed in the world already.
+            if (placed) pass.SetModel(Matrix4x4.Identity);
+            placed = false;
+            pass.Draw(batch.Mesh, run.start, run.count);
         }
     }
 
@@ -252,7 +270,7 @@ public sealed class SceneDrawer : IDisposable
         current = m;
         var texture = m.mainTexture != null ? textures.Get(m.mainTexture).Id : Rlgl.GetTextureIdDefault();
         pass.SetMaterial(GlSpace.Color(m.color), texture);
-        bound!.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor));
+        bound!.SetMaterial(m.mainTextureOffset, m.mainTextureScale, Rgb(m.emissionColor) * keep);
     }
 
     void Bind(LitShader shader)
@@ -261,6 +279,7 @@ public sealed class SceneDrawer : IDisposable
         if (bound != null) pass.End();
         bound = shader;
         current = null;
+        placed = false;
         pass.Begin(shader.Shader);
     }
 
@@ -270,6 +289,7 @@ public sealed class SceneDrawer : IDisposable
         pass.End();
         bound = null;
         current = null;
+        placed = false;
     }
 
     public void Dispose()
@@ -277,6 +297,7 @@ public sealed class SceneDrawer : IDisposable
         scenery.Clear();
         next?.Clear();
         meshes.Clear();
+        batch.Dispose();
         effects.Dispose();
         textured.Dispose();
         plain.Dispose();

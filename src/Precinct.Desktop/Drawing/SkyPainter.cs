@@ -14,18 +14,19 @@ public static class SkyPainter
     // Just inside the far clipping distance, so the far plane does not clip the sky away.
     const float FarShare = 0.995f;
 
-    public static void Clear(Camera camera, SceneAtmosphere? atmosphere)
+    /// <param name="keep">The share of light the view keeps under a shade over the window.</param>
+    public static void Clear(Camera camera, SceneAtmosphere? atmosphere, float keep)
     {
         bool solid = camera.clearFlags == CameraClearFlags.SolidColor;
-        Raylib.ClearBackground(GlSpace.Color(solid ? camera.backgroundColor : atmosphere?.fogColor ?? Defaults.fogColor));
+        Raylib.ClearBackground(GlSpace.Color(ScreenShades.Dim(solid ? camera.backgroundColor : atmosphere?.fogColor ?? Defaults.fogColor, keep)));
     }
 
     /// <summary>Inside the 3D mode, after the opaque scene; returns the draw calls it made.</summary>
-    public static int PaintFar(Camera camera, SceneAtmosphere? atmosphere, Engine.Light? sun, int height)
+    public static int PaintFar(Camera camera, SceneAtmosphere? atmosphere, Engine.Light? sun, int height, float keep)
     {
         if (camera.clearFlags == CameraClearFlags.SolidColor) return 0;
-        var top = atmosphere?.skyTopColor ?? Defaults.skyTopColor;
-        var horizon = atmosphere?.skyHorizonColor ?? Defaults.skyHorizonColor;
+        var top = ScreenShades.Dim(atmosphere?.skyTopColor ?? Defaults.skyTopColor, keep);
+        var horizon = ScreenShades.Dim(atmosphere?.skyHorizonColor ?? Defaults.skyHorizonColor, keep);
 
         // Where the horizon crosses the screen, from the camera's pitch.
         var f = camera.transform.forward;
@@ -58,7 +59,7 @@ public static class SkyPainter
             Rlgl.EnableColorBlend();
             draws++;
         }
-        if (sun != null && PaintSun(camera, sun, depth, height)) draws++;
+        if (sun != null && PaintSun(camera, sun, depth, height, keep)) draws++;
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -73,7 +74,7 @@ public static class SkyPainter
     }
 
     // A soft glow and a bright disc facing the camera on the far plane; the city in front hides them.
-    static bool PaintSun(Camera camera, Engine.Light sun, float depth, int height)
+    static bool PaintSun(Camera camera, Engine.Light sun, float depth, int height, float keep)
     {
         var t = camera.transform;
         var toSun = -sun.transform.forward;
@@ -82,24 +83,34 @@ public static class SkyPainter
         var centre = t.position + toSun * (depth / ahead);
         float metresPerPixel = 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad) / height;
         float r = height * 0.035f * metresPerPixel;
-        var c = sun.color;
+        var c = ScreenShades.Dim(sun.color, keep);
         Disc(centre, t.right, t.up, r * 4f, GlSpace.Color(new Engine.Color(c.r, c.g, c.b, 0.35f)), GlSpace.Color(new Engine.Color(c.r, c.g, c.b, 0f)));
-        var core = GlSpace.Color(new Engine.Color(1f, 0.98f, 0.9f));
+        var core = GlSpace.Color(ScreenShades.Dim(new Engine.Color(1f, 0.98f, 0.9f), keep));
         Disc(centre, t.right, t.up, r, core, core);
         Rlgl.DrawRenderBatchActive();
         return true;
     }
 
+    const int Segments = 36;
+
+    // The unit circle a disc is drawn round, worked out once.
+    static readonly Vector2[] Circle = BuildCircle();
+
+    static Vector2[] BuildCircle()
+    {
+        var c = new Vector2[Segments + 1];
+        for (int i = 0; i <= Segments; i++) c[i] = new Vector2(MathF.Cos(i * MathF.Tau / Segments), MathF.Sin(i * MathF.Tau / Segments));
+        return c;
+    }
+
     static void Disc(Vector3 centre, Vector3 right, Vector3 up, float radius, Raylib_cs.Color inner, Raylib_cs.Color outer)
     {
-        const int Segments = 36;
         var mid = GlSpace.Point(centre);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < Segments; i++)
         {
-            float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
-            var p0 = GlSpace.Point(centre + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius);
-            var p1 = GlSpace.Point(centre + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius);
+            var p0 = GlSpace.Point(centre + (right * Circle[i].X + up * Circle[i].Y) * radius);
+            var p1 = GlSpace.Point(centre + (right * Circle[i + 1].X + up * Circle[i + 1].Y) * radius);
             Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
             Rlgl.Vertex3f(mid.X, mid.Y, mid.Z);
             Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);

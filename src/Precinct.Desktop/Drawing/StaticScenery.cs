@@ -66,12 +66,7 @@ public sealed class StaticScenery
     public bool Prepare(Scene scene, double budgetMs)
     {
         preparing ??= Preparing(scene).GetEnumerator();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalMilliseconds < budgetMs)
-        {
-            if (!preparing.MoveNext()) return true;
-        }
-        return false;
+        return TimeBudget.Run(preparing, budgetMs);
     }
 
     IEnumerable<bool> Preparing(Scene scene)

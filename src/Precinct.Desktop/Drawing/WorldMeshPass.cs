@@ -63,6 +63,13 @@ public sealed unsafe class WorldMeshPass
         DrawCalls++;
     }
 
+    /// <summary>Draws a stretch of an uploaded mesh's indices.</summary>
+    public void Draw(in RlMesh mesh, int from, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        DrawRange(from, count);
+    }
+
     /// <summary>Draws the ranges of a mesh that face the eye, running ranges together where they meet.</summary>
     public void Draw(in RlMesh mesh, SideRange[] sides, Vector3 eye)
     {

@@ -10,7 +10,8 @@ public sealed class ShortcutBadge(UiFont font)
 
     public static string Label(KeyCode key) => Labels[(int)key];
 
-    public void Draw(string label, in UIEntry e)
+    /// <param name="keep">The share of light the cap keeps under a shade above it.</param>
+    public void Draw(string label, in UIEntry e, float keep)
     {
         float size = TextPainter.MinimumSize * e.scale;
         float pad = 4f * e.scale;
@@ -19,16 +20,19 @@ public sealed class ShortcutBadge(UiFont font)
         float screenTop = Engine.Screen.height - (e.rect.y + e.rect.height);
         var cap = new Rectangle(e.rect.x + e.rect.width - width * 0.75f, screenTop - height * 0.25f, width, height);
         byte alpha = (byte)Math.Clamp(e.color.a * 255f, 0f, 255f);
-        Raylib.DrawRectangleRounded(cap, 0.35f, 6, new Raylib_cs.Color((byte)20, (byte)24, (byte)32, (byte)(alpha * 0.85f)));
-        Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 6, MathF.Max(1f, e.scale), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(alpha * 0.7f)));
+        Raylib.DrawRectangleRounded(cap, 0.35f, 6, Shaded(20, 24, 32, (byte)(alpha * 0.85f), keep));
+        Raylib.DrawRectangleRoundedLinesEx(cap, 0.35f, 6, MathF.Max(1f, e.scale), Shaded(255, 255, 255, (byte)(alpha * 0.7f), keep));
         float x = cap.X + (cap.Width - font.Measure(label, size)) * 0.5f;
         float y = cap.Y + (cap.Height - size) * 0.5f;
         foreach (var r in label.EnumerateRunes())
         {
-            Raylib.DrawTextCodepoint(font.font, r.Value, new System.Numerics.Vector2(x, y), size, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+            Raylib.DrawTextCodepoint(font.font, r.Value, new System.Numerics.Vector2(x, y), size, Shaded(255, 255, 255, alpha, keep));
             x += font.Advance(r.Value, size);
         }
     }
+
+    static Raylib_cs.Color Shaded(int r, int g, int b, byte alpha, float keep) =>
+        new((byte)(r * keep + 0.5f), (byte)(g * keep + 0.5f), (byte)(b * keep + 0.5f), alpha);
 
     static string[] BuildLabels()
     {

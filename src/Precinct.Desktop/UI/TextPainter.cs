@@ -15,7 +15,8 @@ public sealed class TextPainter(UiFont regular, UiFont bold)
 
     readonly List<(int start, int length)> lines = new();
 
-    public void Draw(Text t, in UIEntry e)
+    /// <param name="keep">The share of light the text keeps under a shade above it (its colour is darkened already).</param>
+    public void Draw(Text t, in UIEntry e, float keep)
     {
         if (string.IsNullOrEmpty(t.text) || e.color.a <= 0f) return;
         var font = t.fontStyle == FontStyle.Bold ? bold : regular;
@@ -34,7 +35,7 @@ public sealed class TextPainter(UiFont regular, UiFont bold)
             _ => top + e.rect.height - blockHeight,
         };
         var color = GlSpace.Color(e.color);
-        var shadow = GlSpace.Color(new Engine.Color(t.shadowColor.r, t.shadowColor.g, t.shadowColor.b, t.shadowColor.a * e.color.a));
+        var shadow = GlSpace.Color(ScreenShades.Dim(new Engine.Color(t.shadowColor.r, t.shadowColor.g, t.shadowColor.b, t.shadowColor.a * e.color.a), keep));
         float shadowOffset = MathF.Max(1f, size * UiFont.ShadowShift);
         // The usual shadow is baked into the font; another colour is drawn as a second copy.
         var baked = t.shadow && t.shadowColor == BakedShadow ? font.shadowed : null;

@@ -10,7 +10,7 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IHostHook
 {
-    static readonly Raylib_cs.Color FocusColor = new(255, 206, 64, 255);
+    static readonly Engine.Color FocusColor = new(1f, 206f / 255f, 64f / 255f, 1f);
 
     UiFont? regular, bold;
     ImagePainter? images;
@@ -18,6 +18,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
     ShortcutBadge? badges;
     readonly ControlLabels controls = new();
     readonly ControlHints hints = new();
+    readonly ScreenShades shades = new();
 
     public void Start(GameHost host)
     {
@@ -34,31 +35,36 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
         var ui = world.GetService<UIService>();
         var focused = ui.focusedSelectable;
         var entries = ui.DrawList.Entries;
+        shades.Find(entries);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (e.rect.width <= 0f || e.rect.height <= 0f) continue;
+            // A shade is drawn into what lies beneath it (the scene drawer darkens the 3D view by it).
+            if (ScreenShades.IsShade(e)) continue;
+            float keep = shades.Beneath(i);
+            e.color = ScreenShades.Dim(e.color, keep);
             switch (e.graphic)
             {
                 case Engine.Image image: images.Draw(image, e); break;
                 case Text text:
                     if (text.GetComponent<ControlHint>() is { } hint) hints.Write(text, hint, settings.Settings.keyBindings, pad.inUse);
-                    texts.Draw(text, e);
+                    texts.Draw(text, e, keep);
                     break;
             }
             if (!e.isOwnerFace) continue;
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
-            if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e);
-            if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e);
+            if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e, keep);
+            if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e, keep);
         }
     }
 
-    static void DrawFocus(in UIEntry e)
+    static void DrawFocus(in UIEntry e, float keep)
     {
         float grow = 4f * e.scale;
         float top = Engine.Screen.height - (e.rect.y + e.rect.height);
         var ring = new Rectangle(e.rect.x - grow, top - grow, e.rect.width + 2f * grow, e.rect.height + 2f * grow);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.2f, 6, MathF.Max(2f, 3f * e.scale), FocusColor);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.2f, 6, MathF.Max(2f, 3f * e.scale), GlSpace.Color(ScreenShades.Dim(FocusColor, keep)));
     }
 
     public void Stop(World world)
