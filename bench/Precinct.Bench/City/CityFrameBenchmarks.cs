@@ -10,7 +10,9 @@ namespace Precinct.Bench;
 /// <summary>
 /// The shipped city headless at 60 frames a second, the officer walking the crowded city's loop: one frame with
 /// 20 cars, 80 pedestrians and 20 robots (its cost, how many times faster than real time, bytes a frame), then the
-/// cost of each pedestrian and each car with 60, 120 and 240 of them, from the frame with none.
+/// cost of each pedestrian and each car with 60, 120 and 240 of them, from the frame with none. For those the
+/// spawner here places faster, nearer and packs cars closer than the game's does, or the ring round the officer
+/// would never hold more than about 28 cars and 170 people; even so its roads hold about 120 cars.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class CityFrameBenchmarks
@@ -31,15 +33,15 @@ public class CityFrameBenchmarks
         Console.WriteLine($"20 robots alone: {(robots.ms - empty.ms) * 1000 / 20:0.00} us a robot, {robots.bytes:0} bytes allocated a frame");
         foreach (int n in new[] { 60, 120, 240 })
         {
-            var people = Run(cars: 0, pedestrians: n, robots: 0);
-            var traffic = Run(cars: n, pedestrians: 0, robots: 0);
+            var people = Run(cars: 0, pedestrians: n, robots: 0, packed: true);
+            var traffic = Run(cars: n, pedestrians: 0, robots: 0, packed: true);
             Console.WriteLine($"{n} of each: {(people.ms - empty.ms) * 1000 / Math.Max(people.people, 1):0.00} us a pedestrian ({people.people} alive), " +
                 $"{(traffic.ms - empty.ms) * 1000 / Math.Max(traffic.cars, 1):0.00} us a car ({traffic.cars} alive)");
         }
         return full.ms;
     }
 
-    static (double ms, double bytes, int cars, int people) Run(int cars, int pedestrians, int robots)
+    static (double ms, double bytes, int cars, int people) Run(int cars, int pedestrians, int robots, bool packed = false)
     {
         StoredSettings.Use(new SettingsStore());
         GameRandom.Seed(5);
@@ -49,6 +51,14 @@ public class CityFrameBenchmarks
         var spawner = TrafficSpawner.instance!;
         spawner.targetVehicles = cars;
         spawner.targetPedestrians = pedestrians;
+        if (packed)
+        {
+            spawner.clearance = 3f;
+            spawner.spawnInterval = 0.02f;
+            spawner.minDistance = 20f;
+            // Inside the distance where a car is taken away, so none is placed only to go.
+            spawner.maxDistance = 148f;
+        }
         CrowdedCityScene.PlaceRobots(robots);
         new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
         for (int f = 0; f < WarmFrames; f++) world.Step(Frame);

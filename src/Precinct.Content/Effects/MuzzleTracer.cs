@@ -17,7 +17,6 @@ public sealed class MuzzleTracer : Component
     [NonSerialized] LineRenderer? line;
     [NonSerialized] float seenShot;
     [NonSerialized] float hideAt;
-    [NonSerialized] readonly RaycastHit[] hits = new RaycastHit[8];
 
     protected override void Awake()
     {
@@ -46,7 +45,7 @@ public sealed class MuzzleTracer : Component
     {
         var view = from.playerCam != null ? from.playerCam.transform : Camera.main?.transform;
         if (view == null || line == null) return;
-        var end = AimRay.Cast(view.position, view.forward, from.transform, hits, range, out var hit) ? hit.point : view.position + view.forward * range;
+        var end = from.AimPoint(view, range);
         line.SetPosition(0, transform.position);
         line.SetPosition(1, end);
         line.enabled = true;

@@ -142,8 +142,10 @@ public sealed class PlayerSettings
                 writer.Flush();
                 stream.Flush(true);
             }
-            var old = ReadText(full, out _);
-            if (old != null && !IsDamaged(old)) File.Replace(temporary, full, backup, ignoreMetadataErrors: true);
+            // PERF: the file this object wrote last, still as it was written, is sound without being read again.
+            bool sound = StillAsWritten(full);
+            var old = sound ? null : ReadText(full, out _);
+            if (sound || old != null && !IsDamaged(old)) File.Replace(temporary, full, backup, ignoreMetadataErrors: true);
             else
             {
                 // A file broken since it was read (edited by hand while the game ran) is kept, not written over.
@@ -153,10 +155,23 @@ public sealed class PlayerSettings
         }
         catch
         {
+            lastWritten = null;
             if (File.Exists(temporary)) File.Delete(temporary);
             throw;
         }
+        var written = new FileInfo(full);
+        lastWritten = (full, written.Length, written.LastWriteTimeUtc);
         FolderSync.Flush(folder);
+    }
+
+    // What this object last wrote: its path, size and time. Anything else there, or a change since, is read as before.
+    (string path, long length, DateTime time)? lastWritten;
+
+    bool StillAsWritten(string full)
+    {
+        if (lastWritten is not { } w || w.path != full) return false;
+        var now = new FileInfo(full);
+        return now.Exists && (now.Attributes & FileAttributes.ReparsePoint) == 0 && now.Length == w.length && now.LastWriteTimeUtc == w.time;
     }
 
     static bool IsDamaged(string text)

@@ -48,7 +48,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             {
                 case Engine.Image image: images.Draw(image, e); break;
                 case Text text:
-                    if (text.GetComponent<ControlHint>() is { } hint) hints.Write(text, hint, settings.Settings.keyBindings, pad.inUse);
+                    if (e.hint != null) hints.Write(text, e.hint, settings.Settings.keyBindings, pad.inUse);
                     texts.Draw(text, e, keep);
                     break;
             }

@@ -12,6 +12,10 @@ public sealed class SceneObject : EngineObject
     bool activeCache;
     int layerValue;
 
+    /// <summary>Counts the components added to this object and destroyed on it, so what was found on it can be kept.</summary>
+    internal int componentsVersion;
+    internal UIParts? uiParts;
+
     public string name { get; set; }
     public string tag { get; set; } = Untagged;
     public Transform transform { get; }
@@ -66,6 +70,7 @@ public sealed class SceneObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed; no component can be added.");
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         world.ComponentAdded(c);
         return c;
     }

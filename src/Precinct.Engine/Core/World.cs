@@ -475,6 +475,7 @@ public sealed class World
     {
         if (c.awoken && c.Has(Callbacks.OnDestroy)) Call(c, Callbacks.OnDestroy);
         c.destroyed = true;
+        c.sceneObject.componentsVersion++;
         RemoveFromLists(c);
         Routines.StopAll(c);
         Scheduler.Forget(c);

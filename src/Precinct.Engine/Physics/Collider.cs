@@ -84,6 +84,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 bodyOffset;
     [NonSerialized] internal Quaternion bodyTurn;
     [NonSerialized] internal List<Collider>? overlaps, pending;
-    [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, stillStamp;
+    [NonSerialized] internal NearStatics? nearStatics;
+    [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, cellStamp;
     [NonSerialized] internal bool inGrid, inLargeList;
 }

@@ -64,6 +64,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             var old = c.pose;
             c.pose = c.BuildPose();
             grid.Moved(c);
+            triggers.StaticEdited(c);
             if (c.staticBody == null) continue;
             if (SameSize(in old, in c.pose)) PlaceStatic(c);
             else Rebuild(c);
@@ -352,6 +353,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     {
         var rb = FindBody(c.transform);
         c.body = rb;
+        triggers.BodyChanged(c);
         if (rb != null)
         {
             c.syncedMatrix = c.transform.localToWorldMatrix;
@@ -361,6 +363,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             return;
         }
         statics.Add(c);
+        triggers.StaticEdited(c);
         if (c.isTrigger) return;
         var shape = JitterShapes.Create(in c.pose);
         if (shape == null) return;

@@ -5,12 +5,13 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// Notes the contact pairs Jitter begins during a step and, after it, tells both sides with a
-/// <see cref="Collision"/> each. Allocation happens only when a pair begins.
+/// <see cref="Collision"/> each, one object filled again for every callback.
 /// </summary>
 internal sealed class ContactRecorder
 {
     readonly List<ContactEvent> events = new();
     readonly List<(Vector3 point, Vector3 normal, float separation)> points = new();
+    readonly Collision collision = new();
     ArbiterKey last;
 
     public ContactRecorder() { Handler = OnBegin; }
@@ -69,14 +70,14 @@ internal sealed class ContactRecorder
         // PERF: most colliders (the city's walls and ground) have no listener; build nothing for them.
         bool ownListens = Listens(own), bodyListens = bodyObject != null && Listens(bodyObject);
         if (!ownListens && !bodyListens) return;
-        var contacts = new ContactPoint[e.PointCount];
+        var contacts = collision.Fill(other, relative, e.PointCount);
         for (int k = 0; k < contacts.Length; k++)
         {
             var (point, normal, separation) = points[e.FirstPoint + k];
             contacts[k] = new ContactPoint { point = point, normal = normal * normalSign, separation = separation, thisCollider = self, otherCollider = other };
         }
-        if (ownListens) world.SendCollisionEnter(own, new Collision(other, relative, contacts));
-        if (bodyListens) world.SendCollisionEnter(bodyObject!, new Collision(other, relative, contacts));
+        if (ownListens) world.SendCollisionEnter(own, collision);
+        if (bodyListens) world.SendCollisionEnter(bodyObject!, collision);
     }
 
     static bool Listens(SceneObject o)

@@ -392,19 +392,26 @@ public sealed class Rigidbody : Component
         lastBodyOrientation = jbody.Orientation;
     }
 
-    // PERF: a body walked by its transform (a pedestrian led by its agent) moves every step. Jitter's position setter
-    // re-files the body in its tree at once; written straight into the body's data, the step's own broad phase
-    // files it with every other moved body, its box widened by its speed.
-    void ShiftBody(Vector3 p)
+    // PERF: a body walked by its transform (a pedestrian led by its agent) moves every step. Jitter's position and
+    // orientation setters re-file the body in its tree at once; written straight into the body's data, the step's own
+    // broad phase files it with every other moved body, its box widened by its speed. A turn goes the same way only
+    // where the body cannot spin (kinematic or every rotation frozen), so its world inertia, which the setter would
+    // refresh, plays no part.
+    void ShiftBody(Vector3 p, Quaternion q)
     {
         var b = jbody!;
         ref var data = ref b.Data;
-        data.Position = p + Vector3.Transform(bodyCenter, lastRotation);
+        data.Position = p + Vector3.Transform(bodyCenter, q);
+        data.Orientation = q;
         b.ClearContactCache();
         if (!b.IsActive) b.SetActivationState(true);
         lastPosition = p;
+        lastRotation = q;
         lastBodyPosition = data.Position;
+        lastBodyOrientation = data.Orientation;
     }
+
+    bool CannotSpin => kinematic || (frozen & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
 
     /// <summary>The transform is back at the last step pose: a parent's rounding must not count as an edit.</summary>
     internal void TakeRestoredPose()
@@ -418,8 +425,12 @@ public sealed class Rigidbody : Component
     {
         var b = jbody!;
         var t = transform;
-        if (t.rotation != lastRotation) PlaceBody();
-        else if (t.position != lastPosition) ShiftBody(t.position);
+        if (t.rotation != lastRotation)
+        {
+            if (CannotSpin) ShiftBody(t.position, t.rotation);
+            else PlaceBody();
+        }
+        else if (t.position != lastPosition) ShiftBody(t.position, lastRotation);
         if (kinematic)
         {
             if (hasMoveTarget || hasRotationTarget)

@@ -2,22 +2,23 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// Trigger volumes and what each overlaps. Every step each volume's overlap set is found afresh and compared
-/// with the last one: new members enter, missing ones exit. A collider that is disabled or destroyed leaves its
-/// pairs at once; the exits wait for the next delivery.
+/// with the last one: new members enter, missing ones exit. Body colliders find the volumes round them by cell;
+/// a volume carried by a body adds the statics it touches from a list kept round it. A collider that is disabled
+/// or destroyed leaves its pairs at once; the exits wait for the next delivery.
 /// </summary>
 internal sealed class TriggerTracker
 {
     readonly List<Collider> triggers = new();
     readonly List<Collider> found = new();
     readonly List<Collider> near = new();
-    readonly StillTriggers still = new();
+    readonly TriggerCells cells = new();
     readonly List<TriggerEvent> events = new();
     int token;
     bool delivering;
 
     public void Add(Collider t)
     {
-        still.Invalidate();
+        Invalidate(t);
         t.overlaps ??= new List<Collider>();
         t.triggerIndex = triggers.Count;
         triggers.Add(t);
@@ -28,13 +29,33 @@ internal sealed class TriggerTracker
     {
         EndPairs(c);
         if (c.triggerIndex < 0) return;
-        still.Invalidate();
+        Invalidate(c);
         int last = triggers.Count - 1;
         var moved = triggers[last];
         triggers[c.triggerIndex] = moved;
         moved.triggerIndex = c.triggerIndex;
         triggers.RemoveAt(last);
         c.triggerIndex = -1;
+    }
+
+    void Invalidate(Collider t)
+    {
+        cells.Invalidate();
+        t.nearStatics?.Invalidate();
+    }
+
+    /// <summary>The collider gained or lost a body: a volume moves to the other index.</summary>
+    public void BodyChanged(Collider c)
+    {
+        if (c.triggerIndex >= 0) Invalidate(c);
+    }
+
+    /// <summary>A static collider came or took a new place: carried volumes near it look for statics again.</summary>
+    public void StaticEdited(Collider c)
+    {
+        if (c.triggerIndex >= 0) cells.Moved(c);
+        var carried = cells.Carried;
+        for (int i = 0; i < carried.Count; i++) carried[i].nearStatics?.Edited(in c.pose);
     }
 
     /// <summary>
@@ -66,9 +87,8 @@ internal sealed class TriggerTracker
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
     public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
-        still.Refresh(triggers);
-        // Volumes without a body hear from the colliders of bodies near them.
-        var wide = still.Wide;
+        cells.Refresh(triggers);
+        var wide = cells.Wide;
         for (int b = 0; b < bodies.Count; b++)
         {
             var parts = bodies[b].attached;
@@ -76,34 +96,55 @@ internal sealed class TriggerTracker
             {
                 var c = parts[p];
                 if (!c.inGrid) continue;
-                still.Near(c, near);
+                cells.Near(c, near);
                 for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
                 for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
             }
         }
-        var members = still.Members;
+        var members = cells.Still;
         for (int i = 0; i < members.Count; i++)
         {
             var t = members[i];
             var pending = t.pending;
             if (t.overlaps!.Count == 0 && (pending == null || pending.Count == 0)) continue;
-            found.Clear();
-            if (pending != null)
+            TakePending(t);
+            Compare(t);
+        }
+        members = cells.Carried;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var t = members[i];
+            TakePending(t);
+            var near = t.nearStatics ??= new NearStatics();
+            near.Refresh(t, grid);
+            var statics = near.Statics;
+            for (int k = 0; k < statics.Count; k++)
             {
-                found.AddRange(pending);
-                pending.Clear();
+                var c = statics[k];
+                // Gone or given a body since the list was made; a body collider came through its own cells.
+                if (c.inGrid && c.body == null && TriggerVisitor.Counts(t, c, physics)) found.Add(c);
             }
             Compare(t);
         }
+        // A volume without a body and out of the grid (an empty shape) still searches round its place.
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
-            if (t.body == null && t.inGrid) continue;
+            if (t.body != null || t.inGrid) continue;
             found.Clear();
             var visitor = new TriggerVisitor(t, physics, found);
             grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
             Compare(t);
         }
+    }
+
+    void TakePending(Collider t)
+    {
+        found.Clear();
+        var pending = t.pending;
+        if (pending == null) return;
+        found.AddRange(pending);
+        pending.Clear();
     }
 
     static void Pair(Collider volume, Collider c, PhysicsWorld physics)

@@ -41,8 +41,15 @@ internal sealed class SettingsFile
         var load = new SettingsLoad();
         var rejected = new List<(string key, string what)>();
         var state = Read(FilePath, load.values, rejected, out var problem);
-        if (state == State.Missing && PathKinds.Of(BackupPath, followLinks: true) == PathKind.Missing) return load;
+        if (state == State.Missing && PathKinds.Of(BackupPath, followLinks: true) == PathKind.Missing)
+        {
+            load.backupRead = true;
+            return load;
+        }
+        // PERF: a sound file with every entry readable needs no backup now; it is read when first asked for.
+        if (state == State.Good && rejected.Count == 0) return load;
         var backupState = Read(BackupPath, load.backup, new List<(string, string)>(), out var backupProblem);
+        load.backupRead = true;
 
         if (state == State.Good)
         {
@@ -80,6 +87,9 @@ internal sealed class SettingsFile
         Log.Write($"Stored settings: {note}; {backupNote}; starting from defaults.");
         return load;
     }
+
+    /// <summary>The backup's readable values, or none when it is missing or damaged. Never throws.</summary>
+    public void ReadBackup(Dictionary<string, StoredValue> into) => Read(BackupPath, into, new List<(string, string)>(), out _);
 
     /// <summary>
     /// Throws IOException or UnauthorizedAccessException when the disk refuses; the old file is then untouched.

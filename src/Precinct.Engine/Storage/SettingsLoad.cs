@@ -8,6 +8,9 @@ internal sealed class SettingsLoad
     /// <summary>The backup's readable values, for keys whose own value turns out to be of the wrong kind.</summary>
     public readonly Dictionary<string, StoredValue> backup = new(StringComparer.Ordinal);
 
+    /// <summary>False when the file was sound and the backup was left unread: <see cref="backup"/> is empty until read.</summary>
+    public bool backupRead;
+
     /// <summary>The file itself was missing or damaged and the values came from the backup: the file needs writing.</summary>
     public bool fromBackup;
 

@@ -18,6 +18,8 @@ public sealed class SettingsStore
 
     readonly Dictionary<string, StoredValue> values;
     readonly Dictionary<string, StoredValue> backup;
+    // Read when a value first needs mending, or before the first save makes the file on disk the backup.
+    bool backupRead;
     readonly SettingsFile? file;
     string? notice;
     readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
@@ -32,6 +34,7 @@ public sealed class SettingsStore
     {
         values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         backup = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        backupRead = true;
     }
 
     /// <summary>Loads the folder's settings.json; a damaged file falls back to the backup, then to an empty store.</summary>
@@ -41,6 +44,7 @@ public sealed class SettingsStore
         var load = file.Load();
         values = load.values;
         backup = load.backup;
+        backupRead = load.backupRead;
         notice = load.notice;
         keepOld = load.partlyDamaged;
         // What came from the backup, or was mended, goes back into the main file soon.
@@ -84,7 +88,7 @@ public sealed class SettingsStore
             mended = StoredValue.Of(number);
             how = $"read it as {number.ToString(CultureInfo.InvariantCulture)}";
         }
-        else if (backup.TryGetValue(key, out var kept) && kept.IsText == wantText)
+        else if (Backup().TryGetValue(key, out var kept) && kept.IsText == wantText)
         {
             mended = kept;
             how = "took the backup's value";
@@ -104,6 +108,16 @@ public sealed class SettingsStore
         keepOld = file != null;
         MarkDirty();
         return mended;
+    }
+
+    Dictionary<string, StoredValue> Backup()
+    {
+        if (!backupRead)
+        {
+            backupRead = true;
+            file?.ReadBackup(backup);
+        }
+        return backup;
     }
 
     static string Held(StoredValue v) => v.IsText ? $"the text \"{v.Text}\"" : $"the number {v.Number.ToString(CultureInfo.InvariantCulture)}";
@@ -154,6 +168,7 @@ public sealed class SettingsStore
         }
         try
         {
+            Backup();
             file.Write(values, keepOld);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,6 +12,10 @@ public sealed class Scheduler
     readonly PriorityQueue<ScheduledCall, (double, long)> unscaledHeap = new();
     readonly Dictionary<Component, List<ScheduledCall>> byTarget = new(ReferenceEqualityComparer.Instance);
     readonly List<(ScheduledCall, (double, long))> deferred = new();
+    // PERF: calls done with and the per-target lists emptied are kept for the next ones, so scheduling allocates
+    // nothing once the game has run a while. A call comes back here only once it has left the heap.
+    readonly Stack<ScheduledCall> spareCalls = new();
+    readonly Stack<List<ScheduledCall>> spareLists = new();
     long sequence;
 
     internal Scheduler(World world) { this.world = world; }
@@ -21,14 +25,13 @@ public sealed class Scheduler
     internal void Invoke(Component target, string name, float delay, float rate)
     {
         if (target.destroyed) return;
-        var call = new ScheduledCall
-        {
-            Target = target,
-            Name = name,
-            Due = world.Clock.timeD + Math.Max(0f, delay),
-            Rate = rate,
-        };
-        if (!byTarget.TryGetValue(target, out var list)) byTarget[target] = list = new List<ScheduledCall>(2);
+        var call = NewCall();
+        call.Target = target;
+        call.Name = name;
+        call.Due = world.Clock.timeD + Math.Max(0f, delay);
+        call.Rate = rate;
+        if (!byTarget.TryGetValue(target, out var list))
+            byTarget[target] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<ScheduledCall>(2);
         list.Add(call);
         Push(call);
     }
@@ -36,13 +39,31 @@ public sealed class Scheduler
     /// <summary>An engine action after a delay (destroy after a delay uses it).</summary>
     internal void After(float delay, Action action, bool unscaled = false)
     {
-        var call = new ScheduledCall
-        {
-            Action = action,
-            Unscaled = unscaled,
-            Due = (unscaled ? world.Clock.unscaledTimeD : world.Clock.timeD) + Math.Max(0f, delay),
-        };
+        var call = NewCall();
+        call.Action = action;
+        call.Unscaled = unscaled;
+        call.Due = (unscaled ? world.Clock.unscaledTimeD : world.Clock.timeD) + Math.Max(0f, delay);
         Push(call);
+    }
+
+    ScheduledCall NewCall() => spareCalls.Count > 0 ? spareCalls.Pop() : new ScheduledCall();
+
+    // Only for a call out of the heap and out of its target's list.
+    void Recycle(ScheduledCall call)
+    {
+        call.Target = null;
+        call.Name = null;
+        call.Action = null;
+        call.Rate = -1f;
+        call.Cancelled = false;
+        call.Unscaled = false;
+        spareCalls.Push(call);
+    }
+
+    void DropList(Component target, List<ScheduledCall> list)
+    {
+        byTarget.Remove(target);
+        spareLists.Push(list);
     }
 
     void Push(ScheduledCall call)
@@ -60,7 +81,7 @@ public sealed class Scheduler
             list[i].Cancelled = true;
             list.RemoveAt(i);
         }
-        if (list.Count == 0) byTarget.Remove(target);
+        if (list.Count == 0) DropList(target, list);
     }
 
     internal bool IsPending(Component target, string? name)
@@ -90,7 +111,11 @@ public sealed class Scheduler
         while (h.TryPeek(out var call, out var key) && (call.Cancelled || call.Due <= now))
         {
             h.Dequeue();
-            if (call.Cancelled) continue;
+            if (call.Cancelled)
+            {
+                Recycle(call);
+                continue;
+            }
             if (key.Item2 > passStart)
             {
                 deferred.Add((call, key));
@@ -106,13 +131,17 @@ public sealed class Scheduler
     {
         if (call.Action != null)
         {
-            call.Action();
+            var action = call.Action;
+            Recycle(call);
+            action();
             return;
         }
         var target = call.Target!;
+        var name = call.Name!;
         if (target.destroyed)
         {
             Forget(target);
+            Recycle(call);
             return;
         }
         bool repeating = call.Rate > 0f;
@@ -121,11 +150,15 @@ public sealed class Scheduler
             call.Due += call.Rate;
             Push(call);
         }
-        else if (byTarget.TryGetValue(target, out var list))
+        else
         {
-            list.Remove(call);
-            if (list.Count == 0) byTarget.Remove(target);
+            if (byTarget.TryGetValue(target, out var list))
+            {
+                list.Remove(call);
+                if (list.Count == 0) DropList(target, list);
+            }
+            Recycle(call);
         }
-        world.Messages.Call(target, call.Name!);
+        world.Messages.Call(target, name);
     }
 }

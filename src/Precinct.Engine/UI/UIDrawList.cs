@@ -10,7 +10,9 @@ namespace Precinct.Engine;
 public sealed class UIDrawList
 {
     readonly List<Canvas> canvases = new();
-    readonly List<Graphic> graphicsScratch = new();
+    // PERF: asked about widgets many times a frame (badges, focus, the pressed one); answered without a scan.
+    readonly HashSet<Selectable> reachable = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Selectable> offNavigation = new(ReferenceEqualityComparer.Instance);
 
     public List<UIEntry> Entries { get; } = new();
 
@@ -28,6 +30,8 @@ public sealed class UIDrawList
     {
         Entries.Clear();
         Selectables.Clear();
+        reachable.Clear();
+        offNavigation.Clear();
         TopPanel = null;
         firstReachableSelectable = firstReachableEntry = 0;
         world.CollectComponents(canvases);
@@ -39,9 +43,10 @@ public sealed class UIDrawList
             var c = canvases[i];
             if (!c.isRootCanvas) continue;
             if (!c.TryGetScreenPlacement(camera, out var origin, out float scale)) continue;
-            Walk(c.transform, c.RootRect(), origin, scale, null, c.renderMode == RenderMode.WorldSpace, true);
+            Walk(c.transform, c.RootRect(), origin, scale, null, c.renderMode == RenderMode.WorldSpace, c.navigable, true);
         }
         canvases.Clear();
+        for (int i = firstReachableSelectable; i < Selectables.Count; i++) reachable.Add(Selectables[i]);
     }
 
     // Insertion sort is stable and the canvas count is small.
@@ -60,43 +65,45 @@ public sealed class UIDrawList
         }
     }
 
-    void Walk(Transform t, Rect rect, Vector2 origin, float scale, Selectable? owner, bool inWorld, bool isRoot)
+    void Walk(Transform t, Rect rect, Vector2 origin, float scale, Selectable? owner, bool inWorld, bool navigable, bool isRoot)
     {
         var o = t.sceneObject;
         if (!o.activeInHierarchy) return;
+        var parts = UIParts.Of(o);
         if (!isRoot)
         {
-            var nested = o.GetComponent<Canvas>();
+            var nested = parts.canvas;
             if (nested != null && !nested.enabled) return;
-            var ui = o.GetComponent<UIRect>();
-            if (ui != null) rect = ui.Layout(rect);
+            if (nested != null) navigable = nested.navigable;
+            if (parts.rect != null) rect = parts.rect.Layout(rect);
         }
-        var panel = o.GetComponent<ModalPanel>();
+        var panel = parts.panel;
         if (panel != null && panel.enabled && !inWorld)
         {
             TopPanel = panel;
             firstReachableEntry = Entries.Count;
             if (panel.holdsKeys) firstReachableSelectable = Selectables.Count;
         }
-        var selectable = o.GetComponent<Selectable>();
+        var selectable = parts.selectable;
         if (selectable != null && selectable.enabled)
         {
             owner = selectable;
             Selectables.Add(selectable);
+            if (!navigable) offNavigation.Add(selectable);
             if (selectable is Slider slider)
             {
                 slider.UpdateVisuals();
             }
         }
-        o.GetComponents(graphicsScratch);
-        if (graphicsScratch.Count > 0)
+        var graphics = parts.graphics;
+        if (graphics.Length > 0)
         {
             var face = owner?.effectiveTargetGraphic;
             var screenRect = new Rect(origin.X + rect.x * scale, origin.Y + rect.y * scale, rect.width * scale, rect.height * scale);
             float rotation = t.eulerAngles.Z;
-            for (int i = 0; i < graphicsScratch.Count; i++)
+            for (int i = 0; i < graphics.Length; i++)
             {
-                var g = graphicsScratch[i];
+                var g = graphics[i];
                 if (!g.enabled) continue;
                 bool isFace = owner != null && ReferenceEquals(face, g);
                 Entries.Add(new UIEntry
@@ -109,22 +116,18 @@ public sealed class UIDrawList
                     isOwnerFace = isFace,
                     rotation = rotation,
                     inWorld = inWorld,
+                    hint = parts.hint,
                 });
             }
-            graphicsScratch.Clear();
         }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), rect, origin, scale, owner, inWorld, false);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), rect, origin, scale, owner, inWorld, navigable, false);
     }
 
     /// <summary>Whether a listed widget is on or above the top panel that holds the keys, where keys and focus reach it.</summary>
-    public bool IsReachable(Selectable s)
-    {
-        for (int i = Selectables.Count - 1; i >= firstReachableSelectable; i--)
-        {
-            if (ReferenceEquals(Selectables[i], s)) return true;
-        }
-        return false;
-    }
+    public bool IsReachable(Selectable s) => reachable.Contains(s);
+
+    /// <summary>Whether a listed widget lies on a canvas the arrow keys and Tab do not walk (see <see cref="Canvas.navigable"/>).</summary>
+    public bool IsOffNavigation(Selectable s) => offNavigation.Contains(s);
 
     /// <summary>The listed widgets the keys reach: those from the top panel that holds the keys on.</summary>
     public int FirstReachable => firstReachableSelectable;

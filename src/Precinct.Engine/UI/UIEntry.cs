@@ -25,4 +25,7 @@ public struct UIEntry
 
     /// <summary>On a world canvas: drawn over the scene but never hit by the pointer.</summary>
     public bool inWorld;
+
+    /// <summary>The control hint on the graphic's object, whose text the host writes, if any.</summary>
+    public ControlHint? hint;
 }

@@ -205,7 +205,7 @@ public sealed class UIService : WorldService
 
     // ---- focus ----------------------------------------------------------------------------------
 
-    static bool CanFocus(Selectable s) => s.IsInteractable() && (s.GetComponentInParent<Canvas>()?.navigable ?? true);
+    bool CanFocus(Selectable s) => s.IsInteractable() && !list.IsOffNavigation(s);
 
     void KeepFocusReachable()
     {

@@ -18,7 +18,7 @@ public sealed class CiviliansAI : Component
     public AudioClip? ManVoice, WomenVoice;
     public AudioClip? death;
     public AudioSource? deathAudio;
-    [NonSerialized] Transform[]? points;
+    [NonSerialized] Transform[] points = [];
     [NonSerialized] NavMeshAgent? agent;
     [NonSerialized] int counter;
     [NonSerialized] Transform? target;
@@ -44,7 +44,8 @@ public sealed class CiviliansAI : Component
         myAudio = deathAudio = GetComponent<AudioSource>();
         agent = GetComponent<NavMeshAgent>();
         int count = path != null ? path.childCount : 0;
-        points = new Transform[count];
+        // A pedestrian brought back from the pool keeps its array when the new path is as long.
+        if (points.Length != count) points = new Transform[count];
         for (int i = 0; i < count; i++) points[i] = path!.GetChild(i);
         counter = startingPoint;
         if (count < 2) Log.Write($"{name} has a path of {count} point{(count == 1 ? "" : "s")} to walk.");
@@ -58,7 +59,7 @@ public sealed class CiviliansAI : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(WaypointTag) || points == null || path == null) return;
+        if (!other.CompareTag(WaypointTag) || points.Length == 0 || path == null) return;
         counter += 1;
         for (int i = 0; i < path.childCount; i++)
         {
@@ -140,7 +141,13 @@ public sealed class CiviliansAI : Component
         if (rb != null) rb.isKinematic = true;
         animator?.SetBool("isRun", false);
         animator?.SetTrigger("Dead");
-        Destroy(sceneObject, 2.5f);
+        Invoke(nameof(RemoveBody), 2.5f);
+    }
+
+    /// <summary>The body leaves the street: back to the spawner's pool when it came from there, destroyed otherwise.</summary>
+    public void RemoveBody()
+    {
+        if (TrafficSpawner.instance?.Pool.Give(sceneObject) != true) Destroy(sceneObject);
     }
 
     public void LeftFoot()

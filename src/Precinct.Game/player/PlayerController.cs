@@ -72,6 +72,10 @@ public sealed class PlayerController : Component
     [NonSerialized] List<int>? keptFrom;
     [NonSerialized] int keptCount = -1;
     [NonSerialized] RaycastHit[]? hits;
+    [NonSerialized] int aimFrame = -1;
+    [NonSerialized] Vector3 aimFrom, aimAlong;
+    [NonSerialized] bool aimHit;
+    [NonSerialized] RaycastHit aimHitInfo;
 
     protected override void Awake() => instance = this;
 
@@ -391,8 +395,28 @@ public sealed class PlayerController : Component
     {
         hit = default;
         if (playerCam == null) return false;
-        hits ??= new RaycastHit[8];
-        return AimRay.Cast(playerCam.position, playerCam.forward, transform, hits, float.PositiveInfinity, out hit);
+        return Aim(playerCam.position, playerCam.forward, out hit);
+    }
+
+    /// <summary>
+    /// Where a view's middle rests within range, for sights and tracers: the shot's own cast when it was made this
+    /// frame from the same view, so the ray is not cast twice.
+    /// </summary>
+    public Vector3 AimPoint(Transform view, float range) =>
+        Aim(view.position, view.forward, out var hit) && hit.distance <= range ? hit.point : view.position + view.forward * range;
+
+    bool Aim(Vector3 from, Vector3 along, out RaycastHit hit)
+    {
+        if (aimFrame != Time.frameCount || from != aimFrom || along != aimAlong)
+        {
+            hits ??= new RaycastHit[8];
+            aimFrame = Time.frameCount;
+            aimFrom = from;
+            aimAlong = along;
+            aimHit = AimRay.Cast(from, along, transform, hits, float.PositiveInfinity, out aimHitInfo);
+        }
+        hit = aimHitInfo;
+        return aimHit;
     }
 
     void PlayBulletAudio()

@@ -21,6 +21,10 @@ public sealed class AIVehicle : Component
     const int MaxDraws = 64;
     // Sideways reach of the path a car is about to take, from its centre line: the outer front probes start 1 out.
     const float PathHalfWidth = 1.5f;
+    // PERF: a car this far from the player casts its probes every third step and drives on what they saw last in
+    // between; nobody can see it react a few hundredths of a second late.
+    const float NearProbeDistance = 50f;
+    public const int FarProbeSteps = 3;
 
     public VehicleStatus vehicleStatus = VehicleStatus.Player;
     public SceneObject? GangJeepDetectCollider;
@@ -62,6 +66,8 @@ public sealed class AIVehicle : Component
     [NonSerialized] Transform? player;
     [NonSerialized] Node? nodeComponenet;
     [NonSerialized] float hittingTimer;
+    [NonSerialized] float probedAt = float.NegativeInfinity, probeBias;
+    [NonSerialized] bool probeHit, probeBrake;
 
     /// <summary>Seconds of honked waiting left before the car backs off.</summary>
     public float WaitingTime => waitingTime;
@@ -114,7 +120,7 @@ public sealed class AIVehicle : Component
         currentFwdSpeed = forwardSpeed;
         if (raycastSteer != 0f) raycastSteer = Smooth(raycastSteer, 0f, dt * 10f);
 
-        bool anyHit = CastProbes(out float bias);
+        bool anyHit = Probes(out float bias);
 
         if (player != null && PlayerInPath(player.position)) AIBrake = true;
 
@@ -154,6 +160,29 @@ public sealed class AIVehicle : Component
         var p = transform.InverseTransformPoint(nextNode.position);
         targetAngle = MathF.Atan2(p.X + widthDistance, p.Z) * 57.29578f;
         targetAngle = Math.Clamp(targetAngle + raycastSteer, -65f, 65f);
+    }
+
+    /// <summary>Far enough from the player that its probes may be cast every <see cref="FarProbeSteps"/> steps.</summary>
+    public bool farFromPlayer => player != null && Vector3.DistanceSquared(transform.position, player.position) >= NearProbeDistance * NearProbeDistance;
+
+    /// <summary>Whether a probe last cast at <paramref name="castAt"/> is still good for a car far from the player.</summary>
+    public bool ProbeStillGood(float castAt) =>
+        farFromPlayer && Time.fixedTime >= castAt && Time.fixedTime - castAt < (FarProbeSteps - 0.5f) * Time.fixedDeltaTime;
+
+    bool Probes(out float bias)
+    {
+        float now = Time.fixedTime;
+        if (ProbeStillGood(probedAt))
+        {
+            bias = probeBias;
+            if (probeBrake) AIBrake = true;
+            return probeHit;
+        }
+        probedAt = now;
+        probeHit = CastProbes(out bias);
+        probeBias = bias;
+        probeBrake = AIBrake;
+        return probeHit;
     }
 
     bool CastProbes(out float bias)

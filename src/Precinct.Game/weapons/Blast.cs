@@ -4,7 +4,8 @@ namespace Precinct.Game;
 
 /// <summary>
 /// The health of a traffic vehicle, on the part that carries its collider: when it runs out the player earns
-/// 200, a wreck is left where the vehicle stood and the whole vehicle is removed.
+/// 200, a wreck is left where the vehicle stood and the whole vehicle is removed (parked, when the traffic spawner's
+/// pool gave it out).
 /// </summary>
 public sealed class Blast : Component
 {
@@ -25,7 +26,9 @@ public sealed class Blast : Component
         if (DestoryGameObject != null) Instantiate(DestoryGameObject, parent.position, parent.rotation);
         SwitchOff();
         dead = true;
-        Destroy(transform.root.sceneObject);
+        // A traffic car goes back to the spawner's pool, to come back whole as a later car.
+        var root = transform.root.sceneObject;
+        if (TrafficSpawner.instance?.Pool.Give(root) != true) Destroy(root);
     }
 
     void SwitchOff()

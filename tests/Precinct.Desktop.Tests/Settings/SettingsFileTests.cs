@@ -134,17 +134,22 @@ public sealed class SettingsFileTests
         Assert.False(File.Exists(path + ".tmp"));
     }
 
-    [Fact]
-    public void AFileBrokenByHandWhileTheGameRunsIsKeptAsideByTheNextSave()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileBrokenByHandWhileTheGameRunsIsKeptAsideByTheNextSave(bool sameSettingsSaveAgain)
     {
         string dir = Folder();
         string path = Path.Combine(dir, PlayerSettings.FileName);
         new PlayerSettings { musicVolume = 0.1f }.Save(path);
-        new PlayerSettings { musicVolume = 0.2f }.Save(path);
+        var running = new PlayerSettings { musicVolume = 0.2f };
+        running.Save(path);
         const string edited = "{\n  \"musicVolume\": 0.9\n  \"invertLook\": true\n}\n";
         File.WriteAllText(path, edited);
 
-        Assert.True(new PlayerSettings { musicVolume = 0.5f }.TrySave(path));
+        var saving = sameSettingsSaveAgain ? running : new PlayerSettings();
+        saving.musicVolume = 0.5f;
+        Assert.True(saving.TrySave(path));
 
         Assert.Equal(0.5f, PlayerSettingsJson.Read(File.ReadAllText(path), "file").musicVolume);
         Assert.Equal(edited, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, PlayerSettings.FileName + ".damaged-*"))));

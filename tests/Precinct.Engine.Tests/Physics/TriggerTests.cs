@@ -235,4 +235,31 @@ public class TriggerTests
         Assert.Equal(new[] { "enter near", "exit near", "enter far" }, zoneLog.entries);
         Assert.Equal(new[] { "enter zone" }, farLog.entries);
     }
+
+    // A robot's sensing sphere keeps the statics round it between steps: a wall built or moved next to it, or one it
+    // walks up to from far off, is met all the same.
+    [Theory]
+    [InlineData("built")]
+    [InlineData("moved in")]
+    [InlineData("walked to")]
+    [InlineData("moved out")]
+    public void AVolumeCarriedByABodyMeetsTheStaticsRoundItWhereverTheyCameFrom(string how)
+    {
+        var world = TestWorld.Create();
+        var sensor = PhysicsFixture.Sphere("sensor", Vector3.Zero, 3f, trigger: true);
+        var rb = sensor.Body(kinematic: true, gravity: false);
+        var sensorLog = sensor.Log();
+        BoxCollider? wall = how == "built" ? null : PhysicsFixture.Box("wall", how == "moved out" ? new Vector3(2, 0, 0) : new Vector3(40, 0, 0), Vector3.One);
+        world.Frames(3);
+        switch (how)
+        {
+            case "built": PhysicsFixture.Box("wall", new Vector3(2, 0, 0), Vector3.One); break;
+            case "moved in": wall!.transform.position = new Vector3(2, 0, 0); break;
+            case "walked to": rb.transform.position = new Vector3(38, 0, 0); break;
+            case "moved out": wall!.transform.position = new Vector3(40, 0, 0); break;
+        }
+        world.Frames(3);
+        Assert.Equal(how == "moved out" ? new[] { "enter wall", "exit wall" } : new[] { "enter wall" }, sensorLog.entries);
+    }
 }
+

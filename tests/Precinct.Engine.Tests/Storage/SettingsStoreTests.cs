@@ -283,6 +283,18 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AValueMendedAfterASaveStillTakesTheBackupTheGameStartedWith()
+    {
+        File.WriteAllText(MainFile, """{"CashReward": 4321, "WelcomeReward": "yes"}""");
+        File.WriteAllText(folder.File("settings.json.bak"), Backup);
+        var store = new SettingsStore(folder.Path);
+        store.SetInt("CashReward", 4000);
+        // The save makes the file read at the start the backup; the word in it mends nothing.
+        Assert.True(store.Save());
+        Assert.Equal(1, store.GetInt("WelcomeReward"));
+    }
+
+    [Fact]
     public void AMendedFileIsKeptAsideOnceAndLaterSavesRotateAsUsual()
     {
         File.WriteAllText(MainFile, """{"CashReward": 4321, "WelcomeReward": "1"}""");

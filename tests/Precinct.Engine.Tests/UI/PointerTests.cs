@@ -153,6 +153,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void ComponentsAddedToOrDestroyedOnAShownObjectCountFromTheNextLayout()
+    {
+        var (world, canvas, receiver) = Setup();
+        var face = UiFixture.Widget<Image>(canvas, "face", Spot, new Vector2(200, 80));
+        UiFixture.Click(world, Spot);
+        Assert.Empty(receiver.calls);
+
+        // A button added to an object laid out before is found, and clicked.
+        face.sceneObject.AddComponent<Button>().onClick.AddBinding(receiver, "Pressed", null);
+        UiFixture.Click(world, Spot);
+        Assert.Single(receiver.calls);
+
+        // A panel added on top of it shields it.
+        var panel = UiFixture.Widget<Image>(canvas, "panel", Spot, new Vector2(400, 400));
+        panel.sceneObject.AddComponent<ModalPanel>();
+        UiFixture.Click(world, Spot);
+        Assert.Single(receiver.calls);
+        Assert.Same(panel.sceneObject.GetComponent<ModalPanel>(), world.GetService<UIService>().DrawList.TopPanel);
+
+        // The panel's graphic and mark destroyed, the button takes clicks again.
+        Component.Destroy(panel);
+        Component.Destroy(panel.sceneObject.GetComponent<ModalPanel>());
+        UiFixture.Click(world, Spot);
+        Assert.Equal(2, receiver.calls.Count);
+        Assert.Null(world.GetService<UIService>().DrawList.TopPanel);
+    }
+
+    [Fact]
     public void ALockedPointerClicksNothingAndCancelsAPress()
     {
         var (world, canvas, receiver) = Setup();

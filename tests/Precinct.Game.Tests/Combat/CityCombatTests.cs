@@ -114,6 +114,29 @@ public sealed class CityCombatTests
     }
 
     [Fact]
+    public void A_shot_s_tracer_runs_from_the_muzzle_to_where_the_shot_struck()
+    {
+        using var city = new CombatCity();
+        city.Press(Mode);
+        var spot = CityPlaces.PlayerStart + new Vector3(0f, 0f, -8f);
+        city.AimAt(spot);
+        Input.State.SetButton(Fire, true);
+        LineRenderer? shown = null;
+        for (int i = 0; i < 20 && shown == null; i++)
+        {
+            city.Frame();
+            shown = city.World.FindObjectsOfType<MuzzleTracer>().Select(t => t.GetComponent<LineRenderer>()).FirstOrDefault(l => l is { enabled: true });
+        }
+        Input.State.SetButton(Fire, false);
+        Assert.NotNull(shown);
+        var view = city.Player.playerCam!.transform;
+        Assert.True(AimRay.Cast(view.position, view.forward, city.Officer.transform, new RaycastHit[8], 300f, out var struck));
+        Assert.True(Vector3.Distance(struck.point, spot) < 1.5f, $"the shot went to {struck.point}, not the street in front");
+        Assert.True(Vector3.Distance(shown.GetPosition(1), struck.point) < 1e-3f, $"the tracer ends at {shown.GetPosition(1)}, the shot struck {struck.point}");
+        Assert.True(Vector3.Distance(shown.GetPosition(0), shown.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void The_bought_rpg_is_the_bazooka_its_rocket_bursts_on_a_wall()
     {
         using var city = Armed(4, PlayerController.Bazooka);

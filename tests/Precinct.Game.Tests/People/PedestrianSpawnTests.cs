@@ -66,9 +66,11 @@ public sealed class PedestrianSpawnTests
         arena.Run(1f);
         Assert.Contains(victim, s.livePedestrians);
         arena.Run(2f);
-        Assert.True(victim.IsDestroyed);
-        Assert.DoesNotContain(victim, s.livePedestrians);
+        Assert.False(victim.IsDestroyed);
         Assert.Equal(2, s.pedestrianCount);
+        // The body went back to the pool: still there, or placed again as a new, living pedestrian.
+        Assert.True(s.Pool.IsParked(victim.sceneObject) || s.livePedestrians.Contains(victim) && !victim.dead && victim.health == 100f);
+        Assert.All(s.livePedestrians, p => Assert.False(p.dead));
     }
 
     [Fact]

@@ -113,6 +113,8 @@ public sealed class AIVehicleTests
     public void A_stopped_car_ahead_passes_its_brake_on_when_it_heads_the_same_way(float otherYaw, bool copied)
     {
         using var road = new Road();
+        // Near the player, so the car probes every step.
+        road.Player.position = new Vector3(0, 0, -20);
         var car = road.Car(Road.PathNode("1", new Vector3(0, 0, 100)).transform);
         var other = road.Car(position: new Vector3(0, 0, 8f), yaw: otherYaw);
         other.vehicleStatus = VehicleStatus.EmptyOn;
@@ -122,5 +124,24 @@ public sealed class AIVehicleTests
         other.AIBrake = true;
         road.Steps(1);
         Assert.Equal(copied, car.AIBrake);
+    }
+
+    // A wall 3 ahead blocks the car. Near the player it probes every step; far from him every third.
+    [Theory]
+    [InlineData(-20f, 1)]
+    [InlineData(-49f, 1)]
+    [InlineData(-51f, 3)]
+    [InlineData(-500f, 3)]
+    public void A_wall_put_ahead_is_seen_at_once_near_the_player_and_within_three_steps_far_from_him(float playerZ, int steps)
+    {
+        using var road = new Road();
+        road.Player.position = new Vector3(0, 0, playerZ);
+        var car = road.Car(Road.PathNode("1", new Vector3(0, 0, 100)).transform);
+        road.Steps(1);
+        Road.Wall(new Vector3(0, 0, 3f), new Vector3(4, 2, 1));
+        road.Steps(steps - 1);
+        Assert.False(car.Blocked);
+        road.Steps(1);
+        Assert.True(car.Blocked);
     }
 }

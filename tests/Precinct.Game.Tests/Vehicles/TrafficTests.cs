@@ -45,6 +45,36 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void A_traffic_car_blown_up_is_parked_and_comes_back_whole_as_a_later_car()
+    {
+        using var road = new Road();
+        var nodes = Street(3);
+        road.Player.position = new Vector3(20, 0, 100);
+        var taxi = VehicleModels.Build(VehicleLook.Taxi, "taxi");
+        taxi.transform.Find(RPGbullet.VehiclePart)!.sceneObject.AddComponent<Blast>();
+        taxi.AddComponent<DestroyGameObject>().vehicle = true;
+        road.Spawner.vehicleTemplates = [taxi];
+        road.Spawner.targetVehicles = 0;
+        road.Steps(1);
+        Assert.True(road.Spawner.TrySpawn(nodes[1]));
+        var car = road.World.FindObjectsOfType<AIVehicle>().Single();
+        road.Steps(1);
+        car.GetComponentInChildren<Blast>()!.ReduceEnemyHealth(100f);
+        road.Steps(1);
+        Assert.False(car.IsDestroyed);
+        Assert.True(road.Spawner.Pool.IsParked(car.sceneObject));
+        Assert.Equal(0, road.Spawner.vehicleCount);
+
+        Assert.True(road.Spawner.TrySpawn(nodes[1]));
+        Assert.Same(car, road.World.FindObjectsOfType<AIVehicle>().Single());
+        Assert.True(car.enabled);
+        Assert.True(car.GetComponent<CarController>()!.enabled);
+        Assert.True(car.GetComponent<DestroyGameObject>()!.enabled);
+        Assert.Equal(40f, car.GetComponentInChildren<Blast>()!.health);
+        Assert.Equal(1, road.Spawner.vehicleCount);
+    }
+
+    [Fact]
     public void The_spawner_keeps_its_target_count_without_stacking_cars_or_placing_them_in_view()
     {
         using var road = new Road();

@@ -12,7 +12,6 @@ public sealed class LaunchSight : Component
     public float range = 200f;
 
     [NonSerialized] PlayerController? shooter;
-    [NonSerialized] readonly RaycastHit[] hits = new RaycastHit[8];
 
     protected override void Awake() => shooter = GetComponentInParent<PlayerController>();
 
@@ -20,7 +19,7 @@ public sealed class LaunchSight : Component
     {
         var view = Camera.main?.transform;
         if (view == null || shooter == null) return;
-        var target = AimRay.Cast(view.position, view.forward, shooter.transform, hits, range, out var hit) ? hit.point : view.position + view.forward * range;
+        var target = shooter.AimPoint(view, range);
         var back = transform.position - target;
         if (back.LengthSquared() > 1e-4f) transform.rotation = MathUtil.LookRotation(System.Numerics.Vector3.Normalize(back));
     }

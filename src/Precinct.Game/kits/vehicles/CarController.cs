@@ -58,6 +58,8 @@ public sealed class CarController : Component
     [NonSerialized] bool aiDriven;
     [NonSerialized] Transform? progressNode;
     [NonSerialized] float progressTime;
+    [NonSerialized] float followCastAt = float.NegativeInfinity;
+    [NonSerialized] bool followHold, followBrake;
     [NonSerialized] readonly Collider[] nearby = new Collider[8];
     /// <summary>How many times this car was put back in its lane.</summary>
     [NonSerialized] public int resets;
@@ -76,9 +78,13 @@ public sealed class CarController : Component
         driver = GetComponent<AIVehicle>();
         if (body != null) body.centerOfMass = centerOfMassOffset;
         int n = wheels.Length;
-        anchors = new Vector3[n];
-        compression = new float[n];
-        spin = new float[n];
+        // A car brought back from the pool keeps its arrays, cleared as it came back.
+        if (anchors.Length != n)
+        {
+            anchors = new Vector3[n];
+            compression = new float[n];
+            spin = new float[n];
+        }
         for (int i = 0; i < n; i++)
             anchors[i] = transform.InverseTransformPoint(wheels[i].position) + new Vector3(0f, suspensionDistance * 0.5f, 0f);
         if (driver != null) driver.horn = hornSource;
@@ -119,6 +125,7 @@ public sealed class CarController : Component
         float drive = DriveForce();
         int n = wheels.Length;
         float share = body.mass / Math.Max(1, n);
+        bool showWheels = WheelsShown();
         for (int i = 0; i < n; i++)
         {
             bool front = i < 2;
@@ -136,7 +143,7 @@ public sealed class CarController : Component
             }
             WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
                 springRate, damperRate, ref compression[i], wheelDrive, stopping, mu, share, dt, out float reach, out float rolling);
-            PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling);
+            PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling, showWheels);
         }
         body.AddForce(-velocity * velocity.Length() * airDrag);
 
@@ -167,13 +174,26 @@ public sealed class CarController : Component
     /// </summary>
     void KeepDistance(AIVehicle d, ref DriverInput input)
     {
+        if (!d.ProbeStillGood(followCastAt))
+        {
+            followCastAt = Time.fixedTime;
+            Follow(d, out followHold, out followBrake);
+        }
+        if (!followHold) return;
+        input.throttle = 0f;
+        if (followBrake) input.footBrake = true;
+    }
+
+    void Follow(AIVehicle d, out bool hold, out bool brake)
+    {
+        hold = brake = false;
         var probe = d.raycastPoint != null ? d.raycastPoint : transform;
         if (!Physics.Raycast(probe.position, transform.forward, out var hit, followDistance, 1 << sceneObject.layer)) return;
         var ahead = hit.rigidbody;
         float closing = Vector3.Dot(body!.velocity - (ahead != null ? ahead.velocity : Vector3.Zero), transform.forward);
         if (closing < -0.5f) return;
-        input.throttle = 0f;
-        if (hit.distance < followDistance * 0.8f) input.footBrake = true;
+        hold = true;
+        brake = hit.distance < followDistance * 0.8f;
     }
 
     /// <summary>Puts a traffic car that has reached no node for too long back in its lane, when the lane is free.</summary>
@@ -276,9 +296,19 @@ public sealed class CarController : Component
         d.powerShift = 0f;
     }
 
-    void PlaceWheel(int i, float steerAngle, float drop, float dt, float rolling = 0f)
+    // PERF: past this distance from the camera a wheel is a few pixels across: its spin and travel cannot be seen.
+    const float WheelDetailDistance = 60f;
+
+    bool WheelsShown()
+    {
+        var cam = Camera.main;
+        return cam == null || Vector3.DistanceSquared(cam.transform.position, transform.position) < WheelDetailDistance * WheelDetailDistance;
+    }
+
+    void PlaceWheel(int i, float steerAngle, float drop, float dt, float rolling, bool shown)
     {
         spin[i] = (spin[i] + rolling / wheelRadius * dt * MathUtil.Rad2Deg) % 360f;
+        if (!shown) return;
         var w = wheels[i];
         if (w.parent == transform) w.localPosition = anchors[i] - new Vector3(0f, drop + suspensionDistance * 0.5f, 0f);
         w.localRotation = MathUtil.Euler(spin[i], steerAngle, 0f);

@@ -39,6 +39,21 @@ public sealed class SpawnPool
         return made;
     }
 
+    /// <summary>
+    /// A copy of one of the templates: of the preferred one when a copy of it is parked, else of the next template
+    /// that has one parked, else a new copy of the preferred one. So the pool never holds more copies than were out
+    /// at once, whichever templates a random choice would have asked for.
+    /// </summary>
+    public SceneObject TakeAny(SceneObject[] templates, int preferred, Vector3 position, Quaternion rotation)
+    {
+        for (int k = 0; k < templates.Length; k++)
+        {
+            var template = templates[(preferred + k) % templates.Length];
+            if (parked.TryGetValue(template, out var stack) && stack.Count > 0) return Take(template, position, rotation);
+        }
+        return Take(templates[preferred], position, rotation);
+    }
+
     /// <summary>Parks a copy this pool gave out; false for one it did not (destroy that one instead).</summary>
     public bool Give(SceneObject copy)
     {

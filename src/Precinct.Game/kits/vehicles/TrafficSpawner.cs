@@ -8,7 +8,7 @@ namespace Precinct.Game;
 /// ring around the player and out of the camera's view, and counts the live vehicles and pedestrians. It holds the
 /// player's transform and the chase camera for the rest of the kit. Pedestrians are kept the same way on the
 /// sidewalks' waypoint paths: placed unseen in a ring, removed when far or done with their path. Cars and people
-/// come from a pool: one removed is parked and brought back as the next of its kind.
+/// come from a pool: one removed is parked and brought back as a later one, of its kind when one of that kind is parked.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -74,8 +74,7 @@ public sealed class TrafficSpawner : Component
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-4f) return false;
 
-        var template = vehicleTemplates[random.Next(vehicleTemplates.Length)];
-        var car = pool.Take(template, at, MathUtil.LookRotation(heading));
+        var car = pool.TakeAny(vehicleTemplates, random.Next(vehicleTemplates.Length), at, MathUtil.LookRotation(heading));
         var ai = car.GetComponent<AIVehicle>();
         if (ai != null)
         {
@@ -234,8 +233,7 @@ public sealed class TrafficSpawner : Component
         var heading = to - from;
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-4f) return false;
-        var template = pedestrianTemplates[random.Next(pedestrianTemplates.Length)];
-        var o = pool.Take(template, spot, MathUtil.LookRotation(heading));
+        var o = pool.TakeAny(pedestrianTemplates, random.Next(pedestrianTemplates.Length), spot, MathUtil.LookRotation(heading));
         var walker = o.GetComponent<CiviliansAI>();
         if (walker == null)
         {

@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Precinct.Engine;
 
 /// <summary>
-/// Trigger volumes without a body, hashed by cell. Such a volume can only ever overlap colliders of bodies (static
-/// against static never counts), so each step the few body colliders look up the volumes around them instead of
-/// every volume searching the city's static colliders. A volume that moves (one carried by a character without a
-/// body) changes cells; the index is rebuilt when a volume comes, goes or gains a body.
+/// Trigger volumes hashed by cell: those without a body and those carried by one. A volume without a body can only
+/// ever overlap colliders of bodies (static against static never counts), and the body colliders a carried volume
+/// meets are few, so each step the few body colliders look up the volumes around them instead of every volume
+/// searching the city's static colliders. A volume that moves changes cells: a carried one is looked at every step,
+/// one without a body when the physics says it moved. The index is rebuilt when a volume comes, goes or gains or
+/// loses a body.
 /// </summary>
-internal sealed class StillTriggers
+internal sealed class TriggerCells
 {
     const float InvCell = 1f / ColliderGrid.CellSize;
 
@@ -17,35 +19,61 @@ internal sealed class StillTriggers
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> members = new();
     readonly List<Cells> placed = new();
+    readonly List<bool> carriedMember = new();
+    readonly List<Collider> still = new();
+    readonly List<Collider> carried = new();
     readonly List<Collider> wide = new();
+    readonly List<Collider> moved = new();
+    readonly List<int> carriedSlots = new();
     readonly List<List<Collider>> spare = new();
     bool stale = true;
     int stamp;
 
-    public IReadOnlyList<Collider> Members => members;
+    /// <summary>Volumes without a body, in the grid.</summary>
+    public IReadOnlyList<Collider> Still => still;
+
+    /// <summary>Volumes carried by a body.</summary>
+    public IReadOnlyList<Collider> Carried => carried;
 
     /// <summary>Volumes so wide that every collider is near them.</summary>
     public IReadOnlyList<Collider> Wide => wide;
 
     public void Invalidate() => stale = true;
 
+    /// <summary>A volume without a body took a new place.</summary>
+    public void Moved(Collider t)
+    {
+        if (!stale) moved.Add(t);
+    }
+
     /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {
-        for (int i = 0; i < members.Count && !stale; i++)
+        for (int k = 0; k < carriedSlots.Count && !stale; k++) Check(carriedSlots[k]);
+        for (int k = 0; k < moved.Count && !stale; k++)
         {
-            var t = members[i];
-            if (t.body != null || t.triggerIndex < 0 || !t.inGrid || t.inLargeList != wide.Contains(t)) stale = true;
-            else if (!t.inLargeList)
-            {
-                var now = Range(t);
-                if (now == placed[i]) continue;
-                Place(t, placed[i], false);
-                Place(t, now, true);
-                placed[i] = now;
-            }
+            int i = members.IndexOf(moved[k]);
+            if (i >= 0) Check(i);
+            else if (Holds(moved[k]) && moved[k].triggerIndex >= 0) stale = true;
         }
+        moved.Clear();
         if (stale) Rebuild(triggers);
+    }
+
+    void Check(int i)
+    {
+        var t = members[i];
+        if (!Holds(t) || t.triggerIndex < 0 || (t.body != null) != carriedMember[i] || IsWide(t) != wide.Contains(t))
+        {
+            stale = true;
+            return;
+        }
+        if (IsWide(t)) return;
+        var now = Range(t);
+        if (now == placed[i]) return;
+        Place(t, placed[i], false);
+        Place(t, now, true);
+        placed[i] = now;
     }
 
     void Rebuild(List<Collider> triggers)
@@ -59,17 +87,33 @@ internal sealed class StillTriggers
         cells.Clear();
         members.Clear();
         placed.Clear();
+        carriedMember.Clear();
+        carriedSlots.Clear();
+        moved.Clear();
+        still.Clear();
+        carried.Clear();
         wide.Clear();
         foreach (var t in triggers)
         {
-            if (t.body != null || !t.inGrid) continue;
+            if (!Holds(t)) continue;
             var range = Range(t);
             members.Add(t);
             placed.Add(range);
-            if (t.inLargeList) wide.Add(t);
+            carriedMember.Add(t.body != null);
+            if (t.body != null)
+            {
+                carriedSlots.Add(members.Count - 1);
+                carried.Add(t);
+            }
+            else still.Add(t);
+            if (IsWide(t)) wide.Add(t);
             else Place(t, range, true);
         }
     }
+
+    static bool Holds(Collider t) => t.body != null || t.inGrid;
+
+    static bool IsWide(Collider t) => t.inGrid && t.inLargeList;
 
     void Place(Collider t, Cells range, bool add)
     {
@@ -116,8 +160,8 @@ internal sealed class StillTriggers
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];
-                    if (t.stillStamp == s) continue;
-                    t.stillStamp = s;
+                    if (t.cellStamp == s) continue;
+                    t.cellStamp = s;
                     into.Add(t);
                 }
             }
