@@ -12,6 +12,8 @@ public sealed class VehicleCamera : Component
     /// <summary>The named button that switches the view.</summary>
     public const string SwitchButton = "Camera";
 
+    const float WallClearance = 0.5f;
+
     public Transform? target;
     public float smooth = 0.3f;
     public float distance = 5f;
@@ -47,7 +49,8 @@ public sealed class VehicleCamera : Component
 
         var d = Vector3.Transform(-Vector3.UnitZ, transform.rotation);
         var p = target.position + new Vector3(0f, height, 0f);
-        float reach = Physics.Raycast(p, d, out var hit, distance, lineOfSightMask) ? hit.distance : distance;
+        // Short of the wall by the near plane's reach, or the view cuts into it and shows the building's inside.
+        float reach = Physics.Raycast(p, d, out var hit, distance, lineOfSightMask) ? MathF.Max(0f, hit.distance - WallClearance) : distance;
         transform.position = p + d * reach;
     }
 

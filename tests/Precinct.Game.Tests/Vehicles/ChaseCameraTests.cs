@@ -48,9 +48,9 @@ public sealed class ChaseCameraTests
     }
 
     [Theory]
-    [InlineData(true, 2f)]
+    [InlineData(true, 1.5f)]
     [InlineData(false, 5f)]
-    public void Something_behind_the_pivot_pulls_the_camera_in_when_its_layer_blocks_the_view(bool blocking, float expected)
+    public void Something_behind_the_pivot_pulls_the_camera_in_short_of_it_when_its_layer_blocks_the_view(bool blocking, float expected)
     {
         var (world, cam, target) = Rig();
         cam.Angle = 0f;
