@@ -67,9 +67,6 @@ public sealed class OcclusionBuffer
         for (int k = 0; k < n; k++) Draw(occluders[order[k]]);
     }
 
-    /// <summary>Forgets the picture: nothing is hidden until the next <see cref="Begin"/>.</summary>
-    public void Reset() => ready = false;
-
     Vector3 View(Vector3 world)
     {
         var d = world - eye;

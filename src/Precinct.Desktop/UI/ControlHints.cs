@@ -21,8 +21,9 @@ public sealed class ControlHints
     public void Write(Text text, ControlHint hint, KeyBindings bindings, bool padInUse)
     {
         var p = parsed.GetOrCreateValue(hint);
-        if (!ReferenceEquals(p.template, hint.template)) Parse(p, hint.template);
-        bool changed = false;
+        // A new template is written even when it names no key.
+        bool changed = !ReferenceEquals(p.template, hint.template);
+        if (changed) Parse(p, hint.template);
         for (int i = 1; i < p.parts.Count; i += 2)
         {
             string label = ControlLabels.KeyOf(p.parts[i], bindings, padInUse);

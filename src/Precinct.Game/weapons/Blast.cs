@@ -24,11 +24,13 @@ public sealed class Blast : Component
         GameManager.instance?.uiManRef?.AddToReward(Reward);
         var parent = transform.parent ?? transform;
         if (DestoryGameObject != null) Instantiate(DestoryGameObject, parent.position, parent.rotation);
+        // Only a car traffic still drives may come back as a later car: one the player took carries him.
+        var driver = GetComponentInParent<AIVehicle>();
+        bool traffic = driver != null && driver.vehicleStatus == VehicleStatus.AI;
         SwitchOff();
         dead = true;
-        // A traffic car goes back to the spawner's pool, to come back whole as a later car.
         var root = transform.root.sceneObject;
-        if (TrafficSpawner.instance?.Pool.Give(root) != true) Destroy(root);
+        if (!traffic || TrafficSpawner.instance?.Pool.Give(root) != true) Destroy(root);
     }
 
     void SwitchOff()

@@ -75,6 +75,28 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void A_traffic_car_the_player_took_is_destroyed_when_blown_up_not_parked()
+    {
+        using var road = new Road();
+        var nodes = Street(3);
+        road.Player.position = new Vector3(20, 0, 100);
+        var taxi = VehicleModels.Build(VehicleLook.Taxi, "taxi");
+        taxi.transform.Find(RPGbullet.VehiclePart)!.sceneObject.AddComponent<Blast>();
+        taxi.AddComponent<DestroyGameObject>().vehicle = true;
+        road.Spawner.vehicleTemplates = [taxi];
+        road.Spawner.targetVehicles = 0;
+        road.Steps(1);
+        Assert.True(road.Spawner.TrySpawn(nodes[1]));
+        var car = road.World.FindObjectsOfType<AIVehicle>().Single();
+        car.vehicleStatus = VehicleStatus.Player;
+        road.Steps(1);
+        car.GetComponentInChildren<Blast>()!.ReduceEnemyHealth(100f);
+        road.Steps(1);
+        Assert.True(car.IsDestroyed);
+        Assert.False(road.Spawner.Pool.IsParked(car.sceneObject));
+    }
+
+    [Fact]
     public void The_spawner_keeps_its_target_count_without_stacking_cars_or_placing_them_in_view()
     {
         using var road = new Road();
