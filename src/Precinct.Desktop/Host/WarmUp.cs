@@ -47,43 +47,39 @@ public sealed class WarmUp
         return Done;
     }
 
+    // A piece is at most one fixed step of the stand-in, so no frame behind the bar takes much longer than another.
     void Run(int which)
     {
+        if (which == 0)
+        {
+            standIn = new World { Clock = { fixedDeltaTime = Step } };
+            Build();
+            return;
+        }
+        var w = standIn!;
+        w.MakeCurrent();
         switch (which)
         {
-            case 0:
-                standIn = new World();
-                Build();
-                break;
-            case 1:
-            case 2:
-                Steps(standIn!, 3);
-                break;
-            case 3:
-                standIn!.MakeCurrent();
-                Queries();
-                break;
-            case 4:
-                standIn!.MakeCurrent();
-                var nav = standIn.GetService<NavigationService>();
-                nav.Bake(new Bounds(new Vector3(0f, 1f, 0f), new Vector3(24f, 4f, 24f)), Physics.DefaultRaycastLayers, new WalkGridSettings());
-                var walker = new SceneObject("Walker");
-                walker.transform.position = new Vector3(-8f, 0f, -8f);
-                walker.AddComponent<NavMeshAgent>();
-                Steps(standIn, 1);
-                walker.GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(8f, 0f, 8f));
-                Steps(standIn, 4);
-                break;
-            default:
+            case 4: Queries(); break;
+            case 6: Bake(w); break;
+            case 7: Walker(); break;
+            case 8: w.FindObjectOfType<NavMeshAgent>()!.SetDestination(new Vector3(8f, 0f, 8f)); break;
+            case > 12:
                 standIn = null;
                 Done = true;
-                break;
+                return;
         }
+        w.Step(Step);
     }
 
-    static void Steps(World w, int count)
+    static void Bake(World w) =>
+        w.GetService<NavigationService>().Bake(new Bounds(new Vector3(0f, 1f, 0f), new Vector3(24f, 4f, 24f)), Physics.DefaultRaycastLayers, new WalkGridSettings());
+
+    static void Walker()
     {
-        for (int i = 0; i < count; i++) w.Step(Step);
+        var walker = new SceneObject("Walker");
+        walker.transform.position = new Vector3(-8f, 0f, -8f);
+        walker.AddComponent<NavMeshAgent>();
     }
 
     // Ground, a wall, a falling box and ball, a capsule that cannot tip, a kinematic mover carrying a trigger, and a
@@ -93,11 +89,11 @@ public sealed class WarmUp
         Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
         Box("Wall", new Vector3(4f, 1.5f, 0f), new Vector3(1f, 3f, 6f));
 
-        var box = Box("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        var box = Box("Crate", new Vector3(0f, 0.52f, 0f), Vector3.One);
         box.AddComponent<Rigidbody>().mass = 20f;
 
         var ball = new SceneObject("Ball");
-        ball.transform.position = new Vector3(1.5f, 3f, 0f);
+        ball.transform.position = new Vector3(1.5f, 0.45f, 0f);
         ball.AddComponent<SphereCollider>().radius = 0.4f;
         ball.AddComponent<Rigidbody>();
 
@@ -143,6 +139,5 @@ public sealed class WarmUp
         Physics.Linecast(new Vector3(-6f, 1f, 1f), new Vector3(6f, 1f, 1f), out _);
         Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 3f);
         Physics.CheckSphere(new Vector3(0f, 1f, 0f), 1f);
-        Steps(standIn!, 2);
     }
 }
