@@ -15,6 +15,7 @@ public sealed class WarmUp
 
     readonly World world;
     readonly RaycastHit[] hits = new RaycastHit[8];
+    readonly Collider[] colliders = new Collider[8];
     World? standIn;
     int piece;
 
@@ -130,14 +131,18 @@ public sealed class WarmUp
         return o;
     }
 
+    // Each kind of query the game asks, with and without trigger volumes.
     void Queries()
     {
         var down = -Vector3.UnitY;
         Physics.Raycast(new Vector3(0f, 5f, 0f), down, out _, 10f);
+        Physics.Raycast(new Vector3(-4f, 8f, 2f), down, out _, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
         Physics.RaycastAll(new Vector3(0f, 5f, 0f), down, 10f);
         Physics.RaycastNonAlloc(new Ray(new Vector3(-6f, 1f, 0f), Vector3.UnitX), hits, 20f);
+        Physics.RaycastNonAlloc(new Vector3(-4f, 8f, 2f), down, hits, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         Physics.Linecast(new Vector3(-6f, 1f, 1f), new Vector3(6f, 1f, 1f), out _);
         Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 3f);
+        Physics.OverlapSphereNonAlloc(new Vector3(-4f, 1f, 2f), 3f, colliders, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
         Physics.CheckSphere(new Vector3(0f, 1f, 0f), 1f);
     }
 }
