@@ -68,6 +68,9 @@ public sealed class WarmUp
             case > 12:
                 standIn = null;
                 Done = true;
+                // What the load left for the collector is taken here, behind the bar, rather than in the first
+                // frames of the new scene; the older generation is left to the background collector.
+                GC.Collect(1, GCCollectionMode.Forced, true, false);
                 return;
         }
         w.Step(Step);
