@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>Finds what a trigger volume overlaps now, by the rules for which pairs count.</summary>
@@ -22,7 +24,15 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
         ref readonly var a = ref trigger.pose;
         ref readonly var b = ref c.pose;
         if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
+        // PERF: most members of a wide sphere (a robot's sensing range) lie wholly inside it; their box says so.
+        if (a.kind == ShapeKind.Sphere && b.kind != ShapeKind.Empty && BoxInside(in b, a.center, a.radius)) return true;
         return ShapeQueries.Overlaps(in a, in b);
+    }
+
+    static bool BoxInside(in ShapePose box, Vector3 centre, float radius)
+    {
+        var far = Vector3.Max(Vector3.Abs(box.min - centre), Vector3.Abs(box.max - centre));
+        return far.LengthSquared() <= radius * radius;
     }
 
     // PERF: the engine's null test (a destroyed body counts as none), written out so it inlines in this hot loop.
