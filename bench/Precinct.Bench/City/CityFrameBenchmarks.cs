@@ -20,6 +20,7 @@ public class CityFrameBenchmarks
 {
     const float Frame = 1f / 60f;
     const int WarmFrames = 60 * 40, MeasuredFrames = 60 * 30;
+    static readonly TimeSpan TierUpPause = TimeSpan.FromSeconds(1);
 
     [Benchmark]
     public double CityFrame()
@@ -63,6 +64,9 @@ public class CityFrameBenchmarks
         CrowdedCityScene.PlaceRobots(robots);
         new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
         for (int f = 0; f < WarmFrames; f++) world.Step(Frame);
+        // The runtime optimizes hot code on a background thread; on a busy machine it may still be at it. A game
+        // plays for minutes, so the frame is measured once that is done, not while half of it is unoptimized.
+        Thread.Sleep(TierUpPause);
         var clock = Stopwatch.StartNew();
         double cpuBefore = ThreadCpuMs();
         long before = GC.GetAllocatedBytesForCurrentThread();

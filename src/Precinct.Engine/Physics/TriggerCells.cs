@@ -26,6 +26,7 @@ internal sealed class TriggerCells
     readonly List<Collider> moved = new();
     readonly List<int> carriedSlots = new();
     readonly List<List<Collider>> spare = new();
+    readonly List<List<Collider>> spareLookups = new();
     bool stale = true;
     int stamp;
     // Bumped whenever any cell's volumes change: a collider's last lookup stays good while it and its cells are the same.
@@ -152,6 +153,17 @@ internal sealed class TriggerCells
         }
     }
 
+    /// <summary>The collider goes away: its kept lookup serves the next collider that comes.</summary>
+    public void Release(Collider c)
+    {
+        var list = c.nearVolumes;
+        if (list == null) return;
+        list.Clear();
+        spareLookups.Add(list);
+        c.nearVolumes = null;
+        c.nearVersion = 0;
+    }
+
     /// <summary>
     /// Each volume in the cells of the collider's box, once (the wide ones are not among them). The list is the
     /// collider's own, kept from its last call while neither its cells nor theirs changed.
@@ -159,7 +171,7 @@ internal sealed class TriggerCells
     public List<Collider> Near(Collider c)
     {
         var range = Range(c);
-        var into = c.nearVolumes ??= new List<Collider>();
+        var into = c.nearVolumes ??= TakeLookup();
         if (c.nearVersion == version && c.nearCells == range) return into;
         c.nearVersion = version;
         c.nearCells = range;
@@ -180,6 +192,14 @@ internal sealed class TriggerCells
             }
         }
         return into;
+    }
+
+    List<Collider> TakeLookup()
+    {
+        if (spareLookups.Count == 0) return new List<Collider>(8);
+        var list = spareLookups[^1];
+        spareLookups.RemoveAt(spareLookups.Count - 1);
+        return list;
     }
 
     static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));

@@ -27,6 +27,7 @@ internal sealed class TriggerTracker
     public void Forget(Collider c)
     {
         EndPairs(c);
+        cells.Release(c);
         if (c.triggerIndex < 0) return;
         Invalidate(c);
         int last = triggers.Count - 1;
