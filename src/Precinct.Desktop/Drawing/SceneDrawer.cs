@@ -127,7 +127,7 @@ public sealed class SceneDrawer : IDisposable
         var camera = registry.mainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(GlSpace.Color(ScreenShades.Dim(Empty, keep)));
+            ScreenClear.Clear(GlSpace.Color(ScreenShades.Dim(Empty, keep)));
             DrawCalls = 0;
             return null;
         }
