@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -39,7 +38,8 @@ public sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>
-    /// Adds a mesh placed by a world matrix; false when it does not fit (16-bit indices) and must be drawn on its own.
+    /// Adds a mesh placed by a world matrix; false when the batch is too full for it (16-bit indices): draw what it
+    /// holds, begin again and add it then.
     /// </summary>
     public bool Add(StreamSource source, Engine.Material material, in Matrix4x4 placement)
     {
@@ -100,11 +100,12 @@ public sealed unsafe class DynamicBatch : IDisposable
         {
             VertexCount = v,
             TriangleCount = i / 3 + 1,
-            Vertices = (float*)NativeMemory.AllocZeroed((nuint)(v * 3), sizeof(float)),
-            Normals = (float*)NativeMemory.AllocZeroed((nuint)(v * 3), sizeof(float)),
-            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(v * 2), sizeof(float)),
-            Colors = (byte*)NativeMemory.AllocZeroed((nuint)(v * 4)),
-            Indices = (ushort*)NativeMemory.AllocZeroed((nuint)((i / 3 + 1) * 3), sizeof(ushort)),
+            // raylib's allocator (zeroed), since UnloadMesh frees these arrays with it.
+            Vertices = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(v * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)((i / 3 + 1) * 3 * sizeof(ushort))),
         };
         if (vertexCapacity > 0)
         {
@@ -128,7 +129,7 @@ public sealed unsafe class DynamicBatch : IDisposable
 
     public void Dispose()
     {
-        // UnloadMesh frees the staging arrays too (NativeMemory allocates with malloc).
+        // UnloadMesh frees the staging arrays too.
         if (vertexCapacity > 0) Raylib.UnloadMesh(gpu);
         vertexCapacity = indexCapacity = 0;
     }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Precinct.Desktop;
@@ -20,11 +20,11 @@ public static class GpuMeshes
         {
             VertexCount = count,
             TriangleCount = part.indices.Length / 3,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float)),
-            Normals = (float*)NativeMemory.Alloc((nuint)(count * 3), sizeof(float)),
-            TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2), sizeof(float)),
-            Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4)),
-            Indices = (ushort*)NativeMemory.Alloc((nuint)part.indices.Length, sizeof(ushort)),
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(part.indices.Length * sizeof(ushort))),
         };
         for (int i = 0; i < count; i++)
         {
@@ -45,13 +45,13 @@ public static class GpuMeshes
             mesh.Colors[i * 4 + 3] = c.A;
         }
         part.indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, part.indices.Length));
-        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, false);
         // The GPU has its copy of the vertices; drop ours. raylib draws indexed only while the index array is
-        // set, so that one stays and UnloadMesh frees it (NativeMemory allocates with malloc).
-        NativeMemory.Free(mesh.Vertices);
-        NativeMemory.Free(mesh.Normals);
-        NativeMemory.Free(mesh.TexCoords);
-        NativeMemory.Free(mesh.Colors);
+        // set, so that one stays and UnloadMesh frees it with raylib's allocator, which made it.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
@@ -61,7 +61,7 @@ public static class GpuMeshes
 
     public static void Unload(List<RlMesh> meshes)
     {
-        foreach (var m in meshes) Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var m in meshes) Raylib.UnloadMesh(m);
         meshes.Clear();
     }
 }

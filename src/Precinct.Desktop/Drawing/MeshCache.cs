@@ -19,6 +19,7 @@ public sealed class MeshCache
     readonly MeshPacker packer = new();
     readonly List<Engine.Mesh> stale = new();
 
+    /// <summary>The GPU parts of a mesh too big to stream; empty for one that streams (<see cref="Source"/>).</summary>
     public List<RlMesh> Get(Engine.Mesh mesh, long frame) => Current(mesh, frame).parts;
 
     /// <summary>The mesh's CPU copy for streaming, or null when it is too big for one 16-bit buffer.</summary>
@@ -37,8 +38,9 @@ public sealed class MeshCache
             GpuMeshes.Unload(e.parts);
             packer.Add(mesh, Matrix4x4.Identity, false);
             var packed = packer.Finish();
-            e.parts = GpuMeshes.Upload(packed);
+            // A mesh of one part is always streamed through the batch: only bigger ones need their own GPU copy.
             e.source = packed.Count == 1 ? Stream(packed[0]) : null;
+            e.parts = e.source == null ? GpuMeshes.Upload(packed) : new List<RlMesh>();
             e.version = mesh.version;
         }
         e.lastFrame = frame;

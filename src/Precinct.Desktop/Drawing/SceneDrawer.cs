@@ -27,7 +27,8 @@ public sealed class SceneDrawer : IDisposable
     readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
     readonly DynamicDraws dynamic = new();
-    readonly DynamicBatch batch = new();
+    // One batch a pass: the see-through pass does not write over the buffer the opaque pass drew from.
+    readonly DynamicBatch opaqueBatch = new(), seeThroughBatch = new();
     readonly OcclusionBuffer occlusion = new();
     readonly SceneAtmosphere defaults = new();
     float[] distances = new float[64];
@@ -127,7 +128,7 @@ public sealed class SceneDrawer : IDisposable
         var camera = registry.mainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(GlSpace.Color(ScreenShades.Dim(Empty, keep)));
+            ScreenClear.Clear(GlSpace.Color(ScreenShades.Dim(Empty, keep)));
             DrawCalls = 0;
             return null;
         }
@@ -238,12 +239,21 @@ public sealed class SceneDrawer : IDisposable
     void DrawDynamic(bool seeThrough)
     {
         var list = dynamic.Sorted(seeThrough);
+        var batch = seeThrough ? seeThroughBatch : opaqueBatch;
         batch.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             var d = list[i];
             var source = meshes.Source(d.mesh, frame);
-            if (source != null && batch.Add(source, d.material, d.placement)) continue;
+            if (source != null)
+            {
+                if (batch.Add(source, d.material, d.placement)) continue;
+                // Full: what it holds is drawn and it starts again, so the rest of the pass stays batched.
+                DrawBatch(batch);
+                batch.Begin();
+                batch.Add(source, d.material, d.placement);
+                continue;
+            }
             // Too big for the batch's 16-bit indices: drawn where it stands.
             var parts = meshes.Get(d.mesh, frame);
             Use(d.material);
@@ -251,6 +261,11 @@ public sealed class SceneDrawer : IDisposable
             placed = true;
             for (int p = 0; p < parts.Count; p++) pass.Draw(parts[p]);
         }
+        DrawBatch(batch);
+    }
+
+    void DrawBatch(DynamicBatch batch)
+    {
         var runs = batch.Runs;
         if (runs.Count == 0) return;
         batch.Upload();
@@ -300,7 +315,8 @@ public sealed class SceneDrawer : IDisposable
         scenery.Clear();
         next?.Clear();
         meshes.Clear();
-        batch.Dispose();
+        opaqueBatch.Dispose();
+        seeThroughBatch.Dispose();
         effects.Dispose();
         textured.Dispose();
         plain.Dispose();

@@ -18,7 +18,7 @@ public static class SkyPainter
     public static void Clear(Camera camera, SceneAtmosphere? atmosphere, float keep)
     {
         bool solid = camera.clearFlags == CameraClearFlags.SolidColor;
-        Raylib.ClearBackground(GlSpace.Color(ScreenShades.Dim(solid ? camera.backgroundColor : atmosphere?.fogColor ?? Defaults.fogColor, keep)));
+        ScreenClear.Clear(GlSpace.Color(ScreenShades.Dim(solid ? camera.backgroundColor : atmosphere?.fogColor ?? Defaults.fogColor, keep)));
     }
 
     /// <summary>Inside the 3D mode, after the opaque scene; returns the draw calls it made.</summary>
