@@ -20,16 +20,7 @@ public class CityBytesBenchmarks
     [Benchmark]
     public double SteadyBytes()
     {
-        StoredSettings.Use(new SettingsStore());
-        GameRandom.Seed(5);
-        var world = new World(GameScenes.Create()) { RethrowExceptions = true };
-        world.LoadSceneNow(SceneNames.GamePlay);
-        world.Step(Frame);
-        var spawner = TrafficSpawner.instance!;
-        spawner.targetVehicles = CrowdedCityScene.Cars;
-        spawner.targetPedestrians = CrowdedCityScene.Pedestrians;
-        CrowdedCityScene.PlaceRobots(CrowdedCityScene.Robots);
-        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+        var (world, spawner) = CityFrameBenchmarks.Crowd(CrowdedCityScene.Cars, CrowdedCityScene.Pedestrians, CrowdedCityScene.Robots);
         var ui = GameManager.instance!.uiManRef!;
         ui.RequestForCall();
         world.Step(Frame);
