@@ -12,13 +12,15 @@ namespace Precinct.Bench;
 /// 20 cars, 80 pedestrians and 20 robots (its cost, how many times faster than real time, bytes a frame), then the
 /// cost of each pedestrian and each car with 60, 120 and 240 of them, from the frame with none. For those the
 /// spawner here places faster, nearer and packs cars closer than the game's does, or the ring round the officer
-/// would never hold more than about 28 cars and 170 people; even so its roads hold about 120 cars.
+/// would never hold more than about 28 cars and 170 people; even so its roads hold about 120 cars. Times are the
+/// main thread's own CPU time where the system gives it, so other work on the machine does not count.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class CityFrameBenchmarks
 {
     const float Frame = 1f / 60f;
     const int WarmFrames = 60 * 40, MeasuredFrames = 60 * 30;
+    static readonly TimeSpan TierUpPause = TimeSpan.FromSeconds(1);
 
     [Benchmark]
     public double CityFrame()
@@ -69,11 +71,27 @@ public class CityFrameBenchmarks
             spawner.maxDistance = 148f;
         }
         for (int f = 0; f < WarmFrames; f++) world.Step(Frame);
+        // The runtime optimizes hot code on a background thread; on a busy machine it may still be at it. A game
+        // plays for minutes, so the frame is measured once that is done, not while half of it is unoptimized.
+        Thread.Sleep(TierUpPause);
         var clock = Stopwatch.StartNew();
+        double cpuBefore = ThreadCpuMs();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < MeasuredFrames; f++) world.Step(Frame);
         clock.Stop();
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
-        return (clock.Elapsed.TotalMilliseconds / MeasuredFrames, bytes, spawner.vehicleCount, spawner.pedestrianCount);
+        double cpu = ThreadCpuMs() - cpuBefore;
+        // On a shared machine the thread's own CPU time leaves out the time others' work took the core away.
+        double ms = double.IsNaN(cpu) ? clock.Elapsed.TotalMilliseconds : cpu;
+        return (ms / MeasuredFrames, bytes, spawner.vehicleCount, spawner.pedestrianCount);
+    }
+
+    /// <summary>CPU time this thread has run, in milliseconds, where the system tells it (Linux); NaN elsewhere.</summary>
+    static double ThreadCpuMs()
+    {
+        const string Stat = "/proc/thread-self/schedstat";
+        if (!File.Exists(Stat)) return double.NaN;
+        var first = File.ReadAllText(Stat).Split(' ')[0];
+        return long.TryParse(first, out long ns) ? ns / 1e6 : double.NaN;
     }
 }

@@ -135,6 +135,7 @@ public sealed class GameHost
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var drawer = new SceneDrawer(World, Textures);
+        _ = new WarmUp(World);
         World.LoadSceneNow(startScene);
         if (World.ActiveScene.name != startScene)
         {

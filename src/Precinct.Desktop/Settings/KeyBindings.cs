@@ -1,3 +1,4 @@
+using Precinct.Content;
 using Precinct.Engine;
 
 namespace Precinct.Desktop;
@@ -78,13 +79,15 @@ public sealed class KeyBindings
     /// Makes a key an action's first key, keeping its other keys. When another action uses the key where it counts,
     /// nothing changes and that action comes back in <paramref name="taken"/>, unless <paramref name="takeOver"/> is
     /// true: then the key moves over and the other action keeps the rest of its keys. Null when the key cannot be
-    /// bound at all (the fullscreen key), else the action that gave the key up, or the action itself.
+    /// bound at all (the fullscreen key, a key of the city display's buttons), else the action that gave the key up,
+    /// or the action itself.
     /// </summary>
     public string? Rebind(BindingAction action, KeyCode key, bool takeOver, out BindingAction? taken)
     {
         taken = null;
         if (key == KeyCode.None) return "no key";
         if (key == BindingCatalog.FullscreenKey) return $"{ShortcutBadge.Label(key)} is kept for fullscreen";
+        if (CityKeys.KeptFor(key) is { } button) return $"{ShortcutBadge.Label(key)} is kept for {button}";
         // A global key may be taken twice over, once on foot and once at the wheel.
         for (var user = Other(key, action); user != null; user = Other(key, action))
         {

@@ -14,7 +14,7 @@ internal sealed class TriggerCells
 {
     const float InvCell = 1f / ColliderGrid.CellSize;
 
-    readonly record struct Cells(int x0, int z0, int x1, int z1);
+    internal readonly record struct Cells(int x0, int z0, int x1, int z1);
 
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> members = new();
@@ -26,8 +26,11 @@ internal sealed class TriggerCells
     readonly List<Collider> moved = new();
     readonly List<int> carriedSlots = new();
     readonly List<List<Collider>> spare = new();
+    readonly List<List<Collider>> spareLookups = new();
     bool stale = true;
     int stamp;
+    // Bumped whenever any cell's volumes change: a collider's last lookup stays good while it and its cells are the same.
+    int version = 1;
 
     /// <summary>Volumes without a body, in the grid.</summary>
     public IReadOnlyList<Collider> Still => still;
@@ -52,9 +55,10 @@ internal sealed class TriggerCells
         for (int k = 0; k < carriedSlots.Count && !stale; k++) Check(carriedSlots[k]);
         for (int k = 0; k < moved.Count && !stale; k++)
         {
-            int i = members.IndexOf(moved[k]);
-            if (i >= 0) Check(i);
-            else if (Holds(moved[k]) && moved[k].triggerIndex >= 0) stale = true;
+            var t = moved[k];
+            int i = t.cellSlot;
+            if (i >= 0 && i < members.Count && ReferenceEquals(members[i], t)) Check(i);
+            else if (Holds(t) && t.triggerIndex >= 0) stale = true;
         }
         moved.Clear();
         if (stale) Rebuild(triggers);
@@ -79,6 +83,7 @@ internal sealed class TriggerCells
     void Rebuild(List<Collider> triggers)
     {
         stale = false;
+        version++;
         foreach (var list in cells.Values)
         {
             list.Clear();
@@ -97,6 +102,7 @@ internal sealed class TriggerCells
         {
             if (!Holds(t)) continue;
             var range = Range(t);
+            t.cellSlot = members.Count;
             members.Add(t);
             placed.Add(range);
             carriedMember.Add(t.body != null);
@@ -117,6 +123,7 @@ internal sealed class TriggerCells
 
     void Place(Collider t, Cells range, bool add)
     {
+        version++;
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
@@ -146,12 +153,30 @@ internal sealed class TriggerCells
         }
     }
 
-    /// <summary>Each volume in the cells of the collider's box, once per call (the wide ones are not among them).</summary>
-    public void Near(Collider c, List<Collider> into)
+    /// <summary>The collider goes away: its kept lookup serves the next collider that comes.</summary>
+    public void Release(Collider c)
     {
+        var list = c.nearVolumes;
+        if (list == null) return;
+        list.Clear();
+        spareLookups.Add(list);
+        c.nearVolumes = null;
+        c.nearVersion = 0;
+    }
+
+    /// <summary>
+    /// Each volume in the cells of the collider's box, once (the wide ones are not among them). The list is the
+    /// collider's own, kept from its last call while neither its cells nor theirs changed.
+    /// </summary>
+    public List<Collider> Near(Collider c)
+    {
+        var range = Range(c);
+        var into = c.nearVolumes ??= TakeLookup();
+        if (c.nearVersion == version && c.nearCells == range) return into;
+        c.nearVersion = version;
+        c.nearCells = range;
         into.Clear();
         int s = ++stamp;
-        var range = Range(c);
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
@@ -166,6 +191,15 @@ internal sealed class TriggerCells
                 }
             }
         }
+        return into;
+    }
+
+    List<Collider> TakeLookup()
+    {
+        if (spareLookups.Count == 0) return new List<Collider>(8);
+        var list = spareLookups[^1];
+        spareLookups.RemoveAt(spareLookups.Count - 1);
+        return list;
     }
 
     static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));

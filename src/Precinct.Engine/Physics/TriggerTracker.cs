@@ -10,7 +10,6 @@ internal sealed class TriggerTracker
 {
     readonly List<Collider> triggers = new();
     readonly List<Collider> found = new();
-    readonly List<Collider> near = new();
     readonly TriggerCells cells = new();
     readonly List<TriggerEvent> events = new();
     int token;
@@ -28,6 +27,7 @@ internal sealed class TriggerTracker
     public void Forget(Collider c)
     {
         EndPairs(c);
+        cells.Release(c);
         if (c.triggerIndex < 0) return;
         Invalidate(c);
         int last = triggers.Count - 1;
@@ -96,7 +96,7 @@ internal sealed class TriggerTracker
             {
                 var c = parts[p];
                 if (!c.inGrid) continue;
-                cells.Near(c, near);
+                var near = cells.Near(c);
                 for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
                 for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
             }

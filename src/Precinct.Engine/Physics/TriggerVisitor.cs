@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>Finds what a trigger volume overlaps now, by the rules for which pairs count.</summary>
@@ -15,12 +17,28 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
         // Two trigger volumes meet once: the older one (lower id) keeps the pair.
         if (c.isTrigger && c.id < trigger.id) return false;
         // Static against static never counts; neither do two colliders of one body.
-        if (trigger.body == null && c.body == null) return false;
-        if (trigger.body != null && ReferenceEquals(trigger.body, c.body)) return false;
+        var own = Body(trigger);
+        if (own is null && Body(c) is null) return false;
+        if (own is not null && ReferenceEquals(own, c.body)) return false;
         if (physics.IgnoresLayers(trigger.sceneObject.layer, c.sceneObject.layer)) return false;
         ref readonly var a = ref trigger.pose;
         ref readonly var b = ref c.pose;
         if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
+        // PERF: most members of a wide sphere (a robot's sensing range) lie wholly inside it; their box says so.
+        if (a.kind == ShapeKind.Sphere && b.kind != ShapeKind.Empty && BoxInside(in b, a.center, a.radius)) return true;
         return ShapeQueries.Overlaps(in a, in b);
+    }
+
+    static bool BoxInside(in ShapePose box, Vector3 centre, float radius)
+    {
+        var far = Vector3.Max(Vector3.Abs(box.min - centre), Vector3.Abs(box.max - centre));
+        return far.LengthSquared() <= radius * radius;
+    }
+
+    // PERF: the engine's null test (a destroyed body counts as none), written out so it inlines in this hot loop.
+    static Rigidbody? Body(Collider c)
+    {
+        var b = c.body;
+        return b is null || b.destroyed ? null : b;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Precinct.Engine;
 
 namespace Precinct.Game;
@@ -28,9 +29,25 @@ public sealed class EnemyFireGroundedRobot : Component
 
     protected override void Start() => anim = GetComponent<Animator>();
 
-    protected override void OnCollisionEnter(Collision collision)
+    // PERF: the capsule stops short of the feet, so a robot standing still or walking makes no resting contact with
+    // the ground. It looks below its feet instead, until it stands on the ground; from where it first stands it
+    // floats, held at the ground's height by its agent.
+    const float ProbeAbove = 0.3f, ProbeBelow = 0.05f;
+
+    protected override void FixedUpdate()
     {
-        if (!collision.sceneObject.CompareTag("Ground")) return;
+        if (rb == null || rb.isKinematic || eRS != null && eRS.isOnGround) return;
+        var feet = transform.position;
+        if (!Physics.Raycast(feet + new Vector3(0f, ProbeAbove, 0f), -Vector3.UnitY, out var hit, ProbeAbove + ProbeBelow,
+            Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
+        if (rb.useGravity)
+        {
+            rb.useGravity = false;
+            var v = rb.velocity;
+            if (v.Y < 0f) rb.velocity = new Vector3(v.X, 0f, v.Z);
+            transform.position = new Vector3(feet.X, hit.point.Y, feet.Z);
+        }
+        if (!hit.collider.CompareTag("Ground")) return;
         if (eRS != null) eRS.isOnGround = true;
         if (parachute == null || !parachute.activeSelf) return;
         if (anim != null) anim.enabled = true;

@@ -55,6 +55,8 @@ public sealed class AIVehicle : Component
     public float motorRPM, powerShift;
 
     [NonSerialized] float waitingTime;
+    [NonSerialized] float farCheckedAt = float.NaN;
+    [NonSerialized] bool far;
     [NonSerialized] float raycastSteer;
     [NonSerialized] float currentFwdSpeed;
     [NonSerialized] float stopTimer;
@@ -162,8 +164,21 @@ public sealed class AIVehicle : Component
         targetAngle = Math.Clamp(targetAngle + raycastSteer, -65f, 65f);
     }
 
-    /// <summary>Far enough from the player that its probes may be cast every <see cref="FarProbeSteps"/> steps.</summary>
-    public bool farFromPlayer => player != null && Vector3.DistanceSquared(transform.position, player.position) >= NearProbeDistance * NearProbeDistance;
+    /// <summary>
+    /// Far enough from the player that its probes, its keep-distance ray and its wheels' rays may be cast every
+    /// <see cref="FarProbeSteps"/> steps; worked out once a step for all of them.
+    /// </summary>
+    public bool farFromPlayer
+    {
+        get
+        {
+            float now = Time.fixedTime;
+            if (now == farCheckedAt) return far;
+            farCheckedAt = now;
+            far = player != null && Vector3.DistanceSquared(transform.position, player.position) >= NearProbeDistance * NearProbeDistance;
+            return far;
+        }
+    }
 
     /// <summary>Whether a probe last cast at <paramref name="castAt"/> is still good for a car far from the player.</summary>
     public bool ProbeStillGood(float castAt) =>

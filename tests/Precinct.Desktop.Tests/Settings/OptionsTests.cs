@@ -29,6 +29,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(BindingCatalog.OnFoot, "Jump", KeyCode.E, true, BindOutcome.Bound, "PUNCH HAS NO KEY NOW")]
     [InlineData(BindingCatalog.Global, "Camera", KeyCode.Escape, false, BindOutcome.Taken, "ESC IS ALREADY USED BY PAUSE")]
     [InlineData(BindingCatalog.OnFoot, "Punch", KeyCode.F11, false, BindOutcome.Refused, "F11 IS KEPT FOR FULLSCREEN")]
+    [InlineData(BindingCatalog.OnFoot, "Jump", KeyCode.I, true, BindOutcome.Refused, "I IS KEPT FOR INFO")]
+    [InlineData(BindingCatalog.Driving, "HandBrake", KeyCode.Y, false, BindOutcome.Refused, "Y IS KEPT FOR ANSWER CALL")]
+    [InlineData(BindingCatalog.OnFoot, "Jump", KeyCode.U, false, BindOutcome.Bound, "JUMP IS NOW ON U")] // beside them
     [InlineData(BindingCatalog.Driving, "HandBrake", KeyCode.E, false, BindOutcome.Bound, "HAND BRAKE IS NOW ON E")] // another context
     [InlineData(BindingCatalog.OnFoot, "Kick", KeyCode.Q, false, BindOutcome.Bound, "KICK IS NOW ON Q")] // its own key again
     public void RebindingTellsWhatHappenedAndAsksBeforeTakingAKey(string context, string action, KeyCode key, bool takeOver,
@@ -48,8 +51,8 @@ public sealed class OptionsTests : IDisposable
     public void ANewFirstKeyKeepsTheOthersAndAGlobalKeyTakenTwiceIsTakenFromBoth()
     {
         var o = Options();
-        o.Rebind(Index(BindingCatalog.OnFoot, "MoveForward"), KeyCode.I, false);
-        Assert.Equal([KeyCode.I, KeyCode.UpArrow], KeysOf(o, BindingCatalog.OnFoot, "MoveForward"));
+        o.Rebind(Index(BindingCatalog.OnFoot, "MoveForward"), KeyCode.U, false);
+        Assert.Equal([KeyCode.U, KeyCode.UpArrow], KeysOf(o, BindingCatalog.OnFoot, "MoveForward"));
 
         var asked = o.Rebind(Index(BindingCatalog.Global, "Camera"), KeyCode.Space, false);
         Assert.Equal(BindOutcome.Taken, asked.outcome);

@@ -213,16 +213,20 @@ public class TriggerTests
         Assert.Equal(new[] { "enter ball" }, zoneLog.entries);
     }
 
-    // A volume carried without a body (the player's wake volume) hops between the city's cells as it goes.
+    // A volume carried without a body (the player's wake volume) or by one (a robot's sensing sphere) hops between
+    // the city's cells as it goes; the resting bodies it comes to had last looked round when it was far.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(15f)]
-    [InlineData(17f)]
-    [InlineData(200f)]
-    public void AVolumeCarriedWithoutABodyLeavesOneRestingBodyForAnotherFarAway(float apart)
+    [InlineData(1f, false)]
+    [InlineData(15f, false)]
+    [InlineData(17f, false)]
+    [InlineData(200f, false)]
+    [InlineData(17f, true)]
+    [InlineData(200f, true)]
+    public void AVolumeCarriedWithoutABodyLeavesOneRestingBodyForAnotherFarAway(float apart, bool onBody)
     {
         var world = TestWorld.Create();
         var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(0.8f, 2, 0.8f), trigger: true);
+        if (onBody) zone.Body(kinematic: true);
         var zoneLog = zone.Log();
         var near = PhysicsFixture.Sphere("near", Vector3.Zero, 0.3f);
         near.Body(gravity: false);
@@ -260,6 +264,22 @@ public class TriggerTests
         }
         world.Frames(3);
         Assert.Equal(how == "moved out" ? new[] { "enter wall", "exit wall" } : new[] { "enter wall" }, sensorLog.entries);
+    }
+    // A small box near a wide sphere volume: wholly inside, inside but reaching out past its surface, and in the
+    // corner of the sphere's bounding box but outside the sphere.
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(6.9f, true)]
+    [InlineData(7.5f, false)]
+    public void ABoxInASphereVolumesBoundingBoxEntersOnlyWhereItMeetsTheSphere(float along, bool enters)
+    {
+        var world = TestWorld.Create();
+        var zone = PhysicsFixture.Sphere("zone", Vector3.Zero, 10f, trigger: true);
+        var zoneLog = zone.Log();
+        var crate = PhysicsFixture.Box("crate", new Vector3(along, 0, along), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.Body(gravity: false);
+        world.Frames(3);
+        Assert.Equal(enters ? new[] { "enter crate" } : Array.Empty<string>(), zoneLog.entries);
     }
 }
 

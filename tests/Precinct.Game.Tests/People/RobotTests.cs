@@ -283,6 +283,23 @@ public sealed class RobotTests
         Assert.True(robot.Health.anim.enabled);
     }
 
+    // Off the walk grid nothing but the robot itself holds it up: it stands where it is put, on the ground or on a
+    // kerb, without sinking to its capsule; only ground tagged so lets it patrol.
+    [Theory]
+    [InlineData("Ground", 0f, true)]
+    [InlineData("Untagged", 0.15f, false)]
+    public void A_robot_stands_on_what_is_under_its_feet_and_only_the_ground_lets_it_patrol(string tag, float top, bool onGround)
+    {
+        using var arena = new Arena();
+        var slab = new SceneObject("Kerb") { tag = tag };
+        slab.transform.position = new Vector3(150f, top - 0.5f, 40f);
+        slab.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
+        var robot = Make(arena, new Vector3(150f, top, 40f));
+        arena.Run(3f);
+        Assert.Equal(onGround, robot.Shooter.isOnGround);
+        Assert.InRange(robot.Shooter.transform.position.Y, top - 0.03f, top + 0.03f);
+    }
+
     [Fact]
     public void Game_over_stops_the_patrol_and_pause_stops_the_shooting()
     {

@@ -104,4 +104,38 @@ public sealed class CarControllerTests
         }
         finally { Input.SimulateKeyUp(KeyCode.S); }
     }
+    // Two traffic cars at rest on slabs of their own, one near the player and one far off, which rests its wheels on
+    // the ground its last cast saw: both ride at one height, and both drop once their slab is gone.
+    [Fact]
+    public void A_traffic_car_far_from_the_player_rides_and_falls_as_one_near_him_does()
+    {
+        GameStatics.Reset();
+        var world = new World { RethrowExceptions = true };
+        Time.timeScale = 1f;
+        var player = new SceneObject("player").transform;
+        player.position = new Vector3(20f, 0f, 0f);
+        new SceneObject("traffic").AddComponent<TrafficSpawner>().player = player;
+        var cars = new Transform[2];
+        var slabs = new SceneObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i * 200f;
+            slabs[i] = new SceneObject("slab");
+            slabs[i].transform.position = new Vector3(x, -0.5f, 0f);
+            slabs[i].AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+            var car = VehicleModels.Build(VehicleLook.Sedan, "car", VehicleStatus.AI);
+            car.transform.position = new Vector3(x, 0.6f, 0f);
+            car.GetComponent<AIVehicle>()!.forwardSpeed = 0f;
+            car.SetActive(true);
+            cars[i] = car.transform;
+        }
+        Run(world, 3f);
+        Assert.False(cars[0].sceneObject.GetComponent<AIVehicle>()!.farFromPlayer);
+        Assert.True(cars[1].sceneObject.GetComponent<AIVehicle>()!.farFromPlayer);
+        Assert.InRange(cars[1].position.Y - cars[0].position.Y, -0.005f, 0.005f);
+        float rest = cars[1].position.Y;
+        foreach (var slab in slabs) SceneObject.Destroy(slab);
+        Run(world, 0.5f);
+        Assert.All(cars, car => Assert.True(car.position.Y < rest - 0.5f, $"a car hangs at {car.position.Y}"));
+    }
 }

@@ -50,12 +50,12 @@ public static class EnemyModels
         return o;
     }
 
-    /// <summary>A robot: the steel figure, a capsule whose feet sink a little into the ground, a voice.</summary>
+    /// <summary>A robot: the steel figure, a capsule clear of the kerbs (the robot finds the ground below its feet), a voice.</summary>
     public static SceneObject Robot(string name)
     {
         var o = FigureBuilder.Robot(name);
         o.layer = GameLayers.Robots;
-        Capsule(o, 0.45f, 2.1f, 1f);
+        Capsule(o, 0.45f, 1.8f, 1.15f);
         Voice(o);
         return o;
     }

@@ -89,10 +89,10 @@ internal static class CityHud
         ui.inGameRewardTxt = popUp.sceneObject;
 
         Button("Info Button", hud, "INFO", TopRight, new Vector2(-100f, -220f), new Vector2(160f, 50f), FrontEndArt.ButtonGrey,
-            ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
+            ui, nameof(UIManager.infoPanelShow), shortcut: CityKeys.Info, fontSize: 22);
 
         var phone = Button("Phone Button", hud, "ANSWER CALL", Right, new Vector2(-140f, 0f), new Vector2(240f, 84f), Green,
-            ui, nameof(UIManager.AttendCall), shortcut: KeyCode.Y, fontSize: 26).sceneObject;
+            ui, nameof(UIManager.AttendCall), shortcut: CityKeys.AnswerCall, fontSize: 26).sceneObject;
         var ring = phone.AddComponent<AudioSource>();
         ring.clip = CitySounds.PhoneRing;
         ring.loop = true;
@@ -211,7 +211,7 @@ internal static class CityHud
         Label("Title", box.transform, "CONTROLS", 28, Top, new Vector2(0f, -30f), new Vector2(400f, 40f), bold: true);
         Label("Text", box.transform, "Move: W A S D\nLook: mouse\nEvery button shows its key.\nAll keys, and changing them:\nOptions, then Controls.", 24, Center, new Vector2(0f, -20f), new Vector2(400f, 180f));
         Button("Close", box.transform, "CLOSE", Bottom, new Vector2(0f, 36f), new Vector2(180f, 48f), FrontEndArt.ButtonGrey,
-            ui, nameof(UIManager.infoPanelShow), shortcut: KeyCode.I, fontSize: 22);
+            ui, nameof(UIManager.infoPanelShow), shortcut: CityKeys.Info, fontSize: 22);
         return box.sceneObject;
     }
 

@@ -69,8 +69,11 @@ public static class GamePlayScene
         yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.
         var combat = CityCombat.Build(game);
+        yield return 0.76f;
         Sounds(ui);
-        CityPedestrians.Build(game, Traffic(game, combat));
+        var traffic = Traffic(game, combat);
+        yield return 0.78f;
+        CityPedestrians.Build(game, traffic);
         yield return 0.8f;
         CityGuide.Build(game, CityEnemies.Build(game, combat, bolt));
         CityParkedCars.Build(combat);

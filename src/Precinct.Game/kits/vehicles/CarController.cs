@@ -49,6 +49,7 @@ public sealed class CarController : Component
 
     [NonSerialized] Rigidbody? body;
     [NonSerialized] AIVehicle? driver;
+    [NonSerialized] RenderRegistry? renders;
     [NonSerialized] Vector3[] anchors = [];
     [NonSerialized] float[] compression = [];
     [NonSerialized] float[] spin = [];
@@ -59,6 +60,9 @@ public sealed class CarController : Component
     [NonSerialized] Transform? progressNode;
     [NonSerialized] float progressTime;
     [NonSerialized] float followCastAt = float.NegativeInfinity;
+    [NonSerialized] float wheelsCastAt = float.NegativeInfinity;
+    [NonSerialized] Vector3[] groundPoint = [], groundNormal = [];
+    [NonSerialized] bool[] groundSeen = [];
     [NonSerialized] bool followHold, followBrake;
     [NonSerialized] readonly Collider[] nearby = new Collider[8];
     /// <summary>How many times this car was put back in its lane.</summary>
@@ -76,6 +80,7 @@ public sealed class CarController : Component
     {
         body = GetComponent<Rigidbody>();
         driver = GetComponent<AIVehicle>();
+        renders = world.GetService<RenderRegistry>();
         if (body != null) body.centerOfMass = centerOfMassOffset;
         int n = wheels.Length;
         // A car brought back from the pool keeps its arrays, cleared as it came back.
@@ -84,7 +89,11 @@ public sealed class CarController : Component
             anchors = new Vector3[n];
             compression = new float[n];
             spin = new float[n];
+            groundPoint = new Vector3[n];
+            groundNormal = new Vector3[n];
+            groundSeen = new bool[n];
         }
+        wheelsCastAt = float.NegativeInfinity;
         for (int i = 0; i < n; i++)
             anchors[i] = transform.InverseTransformPoint(wheels[i].position) + new Vector3(0f, suspensionDistance * 0.5f, 0f);
         if (driver != null) driver.horn = hornSource;
@@ -126,6 +135,9 @@ public sealed class CarController : Component
         int n = wheels.Length;
         float share = body.mass / Math.Max(1, n);
         bool showWheels = WheelsShown();
+        // PERF: traffic far from the player rests its wheels on the ground each saw at the last cast.
+        bool planeKept = aiDriven && driver!.ProbeStillGood(wheelsCastAt);
+        if (!planeKept) wheelsCastAt = Time.fixedTime;
         for (int i = 0; i < n; i++)
         {
             bool front = i < 2;
@@ -141,13 +153,35 @@ public sealed class CarController : Component
                 mu *= handBrakeGrip;
                 wheelDrive = 0f;
             }
-            WheelContact.Apply(body, transform.TransformPoint(anchors[i]), up, heading, suspensionDistance + wheelRadius, groundMask,
-                springRate, damperRate, ref compression[i], wheelDrive, stopping, mu, share, dt, out float reach, out float rolling);
+            var anchor = transform.TransformPoint(anchors[i]);
+            float length = suspensionDistance + wheelRadius;
+            float reach, rolling;
+            if (groundSeen[i] && planeKept && WheelContact.OnPlane(anchor, up, length, groundPoint[i], groundNormal[i], out reach))
+                WheelContact.Push(body, anchor - up * reach, groundNormal[i], reach, up, heading, length, springRate, damperRate,
+                    ref compression[i], wheelDrive, stopping, mu, share, dt, out rolling);
+            else if (planeKept) WheelContact.Lift(length, ref compression[i], out reach, out rolling);
+            else groundSeen[i] = CastWheel(i, anchor, up, heading, length, wheelDrive, stopping, mu, share, dt, out reach, out rolling);
             PlaceWheel(i, front ? steerAngle : 0f, reach - wheelRadius - suspensionDistance * 0.5f, dt, rolling, showWheels);
         }
         body.AddForce(-velocity * velocity.Length() * airDrag);
 
         if (driver != null) driver.vehicleSpeed = speed;
+    }
+
+    bool CastWheel(int i, Vector3 anchor, Vector3 up, Vector3 heading, float length, float drive, float stopping, float mu,
+        float share, float dt, out float reach, out float rolling)
+    {
+        if (!Physics.Raycast(anchor, -up, out var hit, length, groundMask))
+        {
+            WheelContact.Lift(length, ref compression[i], out reach, out rolling);
+            return false;
+        }
+        groundPoint[i] = hit.point;
+        groundNormal[i] = hit.normal;
+        reach = hit.distance;
+        WheelContact.Push(body!, hit.point, hit.normal, reach, up, heading, length, springRate, damperRate, ref compression[i],
+            drive, stopping, mu, share, dt, out rolling);
+        return true;
     }
 
     /// <summary>
@@ -301,7 +335,7 @@ public sealed class CarController : Component
 
     bool WheelsShown()
     {
-        var cam = Camera.main;
+        var cam = renders?.mainCamera;
         return cam == null || Vector3.DistanceSquared(cam.transform.position, transform.position) < WheelDetailDistance * WheelDetailDistance;
     }
 
