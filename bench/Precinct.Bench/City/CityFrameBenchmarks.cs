@@ -43,7 +43,8 @@ public class CityFrameBenchmarks
         return full.ms;
     }
 
-    static (double ms, double bytes, int cars, int people) Run(int cars, int pedestrians, int robots, bool packed = false)
+    /// <summary>The shipped city with that many cars, pedestrians and robots to keep, and the officer walking the loop.</summary>
+    internal static (World world, TrafficSpawner spawner) Crowd(int cars, int pedestrians, int robots)
     {
         StoredSettings.Use(new SettingsStore());
         GameRandom.Seed(5);
@@ -53,6 +54,14 @@ public class CityFrameBenchmarks
         var spawner = TrafficSpawner.instance!;
         spawner.targetVehicles = cars;
         spawner.targetPedestrians = pedestrians;
+        CrowdedCityScene.PlaceRobots(robots);
+        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
+        return (world, spawner);
+    }
+
+    static (double ms, double bytes, int cars, int people) Run(int cars, int pedestrians, int robots, bool packed = false)
+    {
+        var (world, spawner) = Crowd(cars, pedestrians, robots);
         if (packed)
         {
             spawner.clearance = 3f;
@@ -61,8 +70,6 @@ public class CityFrameBenchmarks
             // Inside the distance where a car is taken away, so none is placed only to go.
             spawner.maxDistance = 148f;
         }
-        CrowdedCityScene.PlaceRobots(robots);
-        new SceneObject("Crowd Walk").AddComponent<CrowdWalk>();
         for (int f = 0; f < WarmFrames; f++) world.Step(Frame);
         // The runtime optimizes hot code on a background thread; on a busy machine it may still be at it. A game
         // plays for minutes, so the frame is measured once that is done, not while half of it is unoptimized.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Precinct.Engine;
 
@@ -17,8 +18,10 @@ public class SpawnBenchmarks
 
     World world = null!;
     SceneObject template = null!;
+    SceneObject cartTemplate = null!;
+    SceneObject cart = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(SpawnTwenty))]
     public void Setup()
     {
         world = new World();
@@ -35,6 +38,31 @@ public class SpawnBenchmarks
             if (previous != null) previous.next = p;
             previous = p;
         }
+    }
+
+    // A body of two colliders, one off its centre, as pooled traffic and people are.
+    [GlobalSetup(Target = nameof(ParkAndBringBackABody))]
+    public void SetupBody()
+    {
+        world = new World();
+        cartTemplate = new SceneObject("cart");
+        cartTemplate.SetActive(false);
+        cartTemplate.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 1f);
+        var mast = new SceneObject("mast");
+        mast.transform.SetParent(cartTemplate.transform, false);
+        mast.transform.localPosition = new Vector3(0f, 1f, 0f);
+        mast.AddComponent<BoxCollider>();
+        cartTemplate.AddComponent<Rigidbody>();
+        cart = world.Spawn(cartTemplate, Vector3.Zero, Quaternion.Identity, null);
+        world.Step(0.016f);
+    }
+
+    [Benchmark(Description = "park a copy with a body and bring it back, and run a frame")]
+    public void ParkAndBringBackABody()
+    {
+        world.Park(cart);
+        world.Respawn(cartTemplate, cart, Vector3.Zero, Quaternion.Identity);
+        world.Step(0.016f);
     }
 
     // The frame lets the world forget the copy's parts; without frames they would pile up awaiting their start.

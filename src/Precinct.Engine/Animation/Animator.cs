@@ -158,8 +158,10 @@ public sealed class Animator : Component
             return null;
         }
         graph = controllerValue.Graph;
-        values = (float[])graph.defaults.Clone();
-        players = new AnimatorLayerPlayer[graph.layers.Length];
+        // A pooled copy brought back keeps its arrays (emptied), so only what it had not yet is made.
+        if (values.Length == graph.defaults.Length) Array.Copy(graph.defaults, values, values.Length);
+        else values = (float[])graph.defaults.Clone();
+        if (players.Length != graph.layers.Length) players = new AnimatorLayerPlayer[graph.layers.Length];
         for (int i = 0; i < players.Length; i++) players[i] = new AnimatorLayerPlayer(graph.layers[i]);
         return graph;
     }

@@ -79,6 +79,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Rigidbody? body;
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? staticBody;
     [NonSerialized] internal RigidBodyShape? shape;
+    [NonSerialized] internal readonly ShapeCache shapeCache = new();
     [NonSerialized] internal ShapePose pose;
     [NonSerialized] internal Matrix4x4 syncedMatrix;
     [NonSerialized] internal Vector3 bodyOffset;

@@ -161,7 +161,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         turn = inv * part.rotation;
     }
 
-    static bool SameSize(in ShapePose a, in ShapePose b) =>
+    internal static bool SameSize(in ShapePose a, in ShapePose b) =>
         a.kind == b.kind && a.halfExtents == b.halfExtents && a.radius == b.radius && a.halfSegment == b.halfSegment &&
         a.axis == b.axis && ReferenceEquals(a.points, b.points);
 
@@ -214,8 +214,9 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
     {
         rb.registry = this;
         if (rb.jbody != null) return;
-        var b = jitter.CreateRigidBody();
+        var b = rb.parking.Take(jitter) ?? jitter.CreateRigidBody();
         rb.Configure(b, StepLength);
+        b.SetActivationState(true);
         rb.bodyCenter = Vector3.Zero;
         rb.PlaceBody();
         b.BeginCollide += contacts.Handler;
@@ -237,10 +238,16 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         scratchColliders.Clear();
     }
 
+    /// <summary>
+    /// The body leaves the simulation. Its Jitter body is parked on it, shapeless and asleep, for its return: a
+    /// pooled copy coming back makes no new one.
+    /// </summary>
     public void Unregister(Rigidbody rb)
     {
         var b = rb.jbody;
         if (b == null) return;
+        WakeTouching(b);
+        RemoveShapes(b);
         foreach (var c in rb.attached)
         {
             triggers.EndPairs(c);
@@ -262,9 +269,22 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         bodies.RemoveAt(last);
         rb.listIndex = -1;
         b.BeginCollide -= contacts.Handler;
-        WakeTouching(b);
-        jitter.Remove(b);
         rb.jbody = null;
+        rb.parking.Park(b);
+    }
+
+    /// <summary>A destroyed body's parked Jitter body leaves the world.</summary>
+    public void Forget(Rigidbody rb)
+    {
+        var b = rb.parking.Take(jitter);
+        if (b != null) jitter.Remove(b);
+    }
+
+    // PERF: one by one; Jitter's ClearShapes makes a set of shape ids every call.
+    static void RemoveShapes(RigidBody b)
+    {
+        var shapes = b.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     public void MarkDirty(Rigidbody rb)
@@ -365,7 +385,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         statics.Add(c);
         triggers.StaticEdited(c);
         if (c.isTrigger) return;
-        var shape = JitterShapes.Create(in c.pose);
+        var shape = c.shapeCache.Inner(in c.pose);
         if (shape == null) return;
         var b = jitter.CreateRigidBody();
         b.Tag = c;
@@ -424,7 +444,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             if (!ReferenceEquals(FindBody(rb.attached[i].transform), rb)) Release(rb, i);
         }
         rb.dirty = false;
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(b);
         var origin = bt.position;
         var inv = Quaternion.Conjugate(bt.rotation);
         var mass = new MassProperties();
@@ -436,7 +456,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             c.syncedMatrix = c.transform.localToWorldMatrix;
             c.pose = c.BuildPose();
             grid.Moved(c);
-            var inner = JitterShapes.Create(in c.pose);
+            var inner = c.shapeCache.Inner(in c.pose);
             if (inner == null) continue;
             c.shape = inner;
             mass.Add(inner, Vector3.Transform(c.pose.center - origin, inv), inv * c.pose.rotation * JitterShapes.Turn(in c.pose));
@@ -448,7 +468,7 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         foreach (var c in rb.attached)
         {
             if (c.shape == null) continue;
-            c.shape = JitterShapes.Place(c.shape, ShapeOffset(rb, c), ShapeTurn(rb, c));
+            c.shape = c.shapeCache.Place(c.shape, ShapeOffset(rb, c), ShapeTurn(rb, c));
             b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
         }
         rb.shapeMass = mass;

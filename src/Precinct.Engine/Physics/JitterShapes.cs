@@ -56,13 +56,7 @@ internal static class JitterShapes
         return new TransformedShape(shape, in t, in m);
     }
 
-    /// <summary>The shape moved and turned inside its body; the shape itself when it sits at the body's origin.</summary>
-    public static RigidBodyShape Place(RigidBodyShape inner, Vector3 offset, Quaternion rotation)
-    {
-        bool turned = MathF.Abs(rotation.W) < 0.999999f;
-        if (offset.LengthSquared() < 1e-12f && !turned) return inner;
-        JVector t = offset;
-        var m = JMatrix.CreateFromQuaternion(rotation);
-        return new TransformedShape(inner, in t, in m);
-    }
+    /// <summary>False when the shape sits at its body's origin unturned, so it goes in unwrapped.</summary>
+    public static bool NeedsPlacing(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() >= 1e-12f || MathF.Abs(rotation.W) < 0.999999f;
 }

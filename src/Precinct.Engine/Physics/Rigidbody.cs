@@ -284,6 +284,8 @@ public sealed class Rigidbody : Component
         registry?.Unregister(this);
     }
 
+    protected override void OnDestroy() => registry?.Forget(this);
+
     bool Accepts(Vector3 v) => jbody != null && !kinematic && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     Vector3 NearestPoint(Vector3 p)
@@ -321,6 +323,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal ColliderRegistry? registry;
     [NonSerialized] internal RigidBody? jbody;
     [NonSerialized] internal readonly List<Collider> attached = new();
+    [NonSerialized] internal readonly BodyParking parking = new();
     [NonSerialized] internal int listIndex = -1;
     [NonSerialized] internal bool dirty;
     [NonSerialized] internal Vector3 computedCenter, bodyCenter;

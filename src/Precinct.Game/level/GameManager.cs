@@ -70,6 +70,26 @@ public sealed class GameManager : Component
 
     /// <summary>The player's health ran out in this scene.</summary>
     public bool IsDead => dead;
+
+    [NonSerialized] SceneObject? footCheckedFor;
+    [NonSerialized] bool footAnswer;
+
+    /// <summary>
+    /// True while the player is on foot: the shooter kit's character, not a car, the helicopter or the tank. Looked
+    /// up again only when <see cref="activePlayer"/> changes, since the player changes object as he gets in or out.
+    /// </summary>
+    public bool playerOnFoot
+    {
+        get
+        {
+            if (!ReferenceEquals(activePlayer, footCheckedFor))
+            {
+                footCheckedFor = activePlayer;
+                footAnswer = activePlayer != null && activePlayer.GetComponent<ShooterInput>() != null;
+            }
+            return footAnswer;
+        }
+    }
     SceneObject? detectedHeli, detectedHeliLand, detectedTank;
 #pragma warning restore CS0169, CS0414
 

@@ -13,9 +13,6 @@ public sealed class CrosshairCover : Component
     public GameManager? game;
     public UIManager? ui;
 
-    [NonSerialized] SceneObject? seenPlayer;
-    [NonSerialized] bool onFoot;
-
     protected override void LateUpdate()
     {
         if (crosshair == null) return;
@@ -33,13 +30,7 @@ public sealed class CrosshairCover : Component
         {
             if (Shown(view)) return true;
         }
-        // On foot the player is the shooter kit's character; in a car, the helicopter or the tank it is the machine.
-        if (!ReferenceEquals(game.activePlayer, seenPlayer))
-        {
-            seenPlayer = game.activePlayer;
-            onFoot = seenPlayer != null && seenPlayer.GetComponent<ShooterInput>() != null;
-        }
-        return !onFoot;
+        return !game.playerOnFoot;
     }
 
     static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;

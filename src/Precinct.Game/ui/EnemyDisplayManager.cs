@@ -23,6 +23,8 @@ public sealed class EnemyDisplayManager : Component
     [NonSerialized] readonly Dictionary<SceneObject, SceneObject> _bars = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] readonly Dictionary<SceneObject, SceneObject> _away = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] readonly List<SceneObject> _keep = new();
+    // Widgets taken away wait here, switched off, for the next enemy to come in or out of sight.
+    [NonSerialized] readonly Stack<SceneObject> _spareBars = new(), _spareArrows = new();
 
     protected override void LateUpdate()
     {
@@ -34,13 +36,13 @@ public sealed class EnemyDisplayManager : Component
         {
             for (int i = 0; i < living.Count; i++) Bar(living[i], camera);
         }
-        RemoveStale(_bars);
+        RemoveStale(_bars, _spareBars);
         _keep.Clear();
         if (ArrowPrototype != null)
         {
             for (int i = 0; i < living.Count; i++) Arrow(living[i], camera);
         }
-        RemoveStale(_away);
+        RemoveStale(_away, _spareArrows);
     }
 
     bool Counts(CharacterMotor character)
@@ -59,8 +61,12 @@ public sealed class EnemyDisplayManager : Component
         _keep.Add(o);
         if (!_bars.TryGetValue(o, out var bar))
         {
-            bar = Instantiate(HealthPrototype!.sceneObject);
-            bar.transform.SetParent(transform, true);
+            bar = Spare(_spareBars);
+            if (bar == null)
+            {
+                bar = Instantiate(HealthPrototype!.sceneObject);
+                bar.transform.SetParent(transform, true);
+            }
             var health = bar.GetComponent<HealthBar>();
             if (health != null) health.target = o.transform;
             _bars[o] = bar;
@@ -85,8 +91,12 @@ public sealed class EnemyDisplayManager : Component
         _keep.Add(o);
         if (!_away.TryGetValue(o, out var arrow))
         {
-            arrow = Instantiate(ArrowPrototype!.sceneObject);
-            arrow.transform.SetParent(transform, false);
+            arrow = Spare(_spareArrows);
+            if (arrow == null)
+            {
+                arrow = Instantiate(ArrowPrototype!.sceneObject);
+                arrow.transform.SetParent(transform, false);
+            }
             _away[o] = arrow;
         }
         arrow.SetActive(true);
@@ -111,14 +121,27 @@ public sealed class EnemyDisplayManager : Component
     }
 
     // Each removal also lowers the count the loop runs to, so one pass takes about half of the unwanted widgets.
-    void RemoveStale(Dictionary<SceneObject, SceneObject> widgets)
+    static SceneObject? Spare(Stack<SceneObject> spares)
+    {
+        while (spares.TryPop(out var widget))
+        {
+            if (!widget.IsDestroyed) return widget;
+        }
+        return null;
+    }
+
+    void RemoveStale(Dictionary<SceneObject, SceneObject> widgets, Stack<SceneObject> spares)
     {
         for (int j = 0; j < widgets.Count - _keep.Count; j++)
         {
             foreach (var (character, widget) in widgets)
             {
                 if (Kept(character)) continue;
-                Destroy(widget);
+                if (!widget.IsDestroyed)
+                {
+                    widget.SetActive(false);
+                    spares.Push(widget);
+                }
                 widgets.Remove(character);
                 break;
             }

@@ -293,4 +293,71 @@ public class BodyTests
         // A capsule on its side may roll off slowly; none may still bounce.
         Assert.True(MathF.Abs(rb.velocity.Y) < 0.05f, $"{shape} should lie still, moving at {rb.velocity}");
     }
+    static SceneObject CartTemplate()
+    {
+        var template = new SceneObject("cart");
+        template.SetActive(false);
+        template.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 1f);
+        var mast = new SceneObject("mast");
+        mast.transform.SetParent(template.transform, false);
+        mast.transform.localPosition = new Vector3(0f, 1f, 0f);
+        mast.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1.5f, 0.2f);
+        template.AddComponent<Rigidbody>();
+        return template;
+    }
+
+    [Fact]
+    public void APooledCopyComesBackOnItsOwnBodyAndShapesAndFallsFromRest()
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Floor();
+        var template = CartTemplate();
+        var copy = world.Spawn(template, new Vector3(0, 10, 0), Quaternion.Identity, null);
+        world.Frames(20);
+        var rb = copy.GetComponent<Rigidbody>()!;
+        var mast = copy.transform.GetChild(0).sceneObject.GetComponent<BoxCollider>()!;
+        var body = rb.jbody;
+        var mastShape = mast.shape;
+        Assert.True(rb.velocity.Y < -3f);
+
+        world.Park(copy);
+        world.Frames(5);
+        Assert.True(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("floor", hit.collider.name);
+
+        Assert.True(world.Respawn(template, copy, new Vector3(4, 20, 0), Quaternion.Identity));
+        world.Frames(25);
+        Assert.Same(body, rb.jbody);
+        Assert.Same(mastShape, mast.shape);
+        // Half a second from rest, not at the speed it was parked with.
+        float drop = 20f - copy.transform.position.Y;
+        Assert.InRange(drop, 0.5f * G * 0.25f - 0.15f, 0.5f * G * 0.25f + 0.15f);
+        world.Frames(200);
+        Assert.Equal(4f, copy.transform.position.X, 1);
+        Assert.InRange(copy.transform.position.Y, 0.2f, 0.3f);
+        Assert.True(Physics.Raycast(new Vector3(4, 20, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("mast", hit.collider.name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADestroyedBodyLeavesThePhysicsWorldParkedOrNot(bool parkedFirst)
+    {
+        var world = TestWorld.Create();
+        var template = CartTemplate();
+        var copy = world.Spawn(template, new Vector3(0, 10, 0), Quaternion.Identity, null);
+        world.Frames(2);
+        var body = copy.GetComponent<Rigidbody>()!.jbody!;
+        if (parkedFirst)
+        {
+            world.Park(copy);
+            world.Frames(2);
+            Assert.True(body.IsValid);
+            Assert.Empty(body.Shapes);
+            Assert.False(body.IsActive);
+        }
+        world.DestroyImmediate(copy);
+        Assert.False(body.IsValid);
+    }
 }

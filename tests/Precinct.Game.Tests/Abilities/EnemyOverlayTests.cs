@@ -196,6 +196,28 @@ public sealed class EnemyOverlayTests
     }
 
     [Fact]
+    public void A_widget_taken_away_serves_the_next_enemy_instead_of_a_new_one()
+    {
+        var o = new Overlay();
+        var first = o.Enemy(new Vector3(0f, 0f, 10f));
+        o.Frame();
+        var bar = Assert.Single(o.Bars);
+        Component.Destroy(first.sceneObject);
+        o.Frame();
+        o.Frame();
+        Assert.Empty(o.Bars);
+        var second = o.Enemy(new Vector3(1f, 0f, 12f));
+        var behind = o.Enemy(new Vector3(0f, 0f, -10f));
+        o.Frame();
+        Assert.Same(bar, Assert.Single(o.Bars));
+        Assert.Same(second.transform, bar.GetComponent<HealthBar>()!.target);
+        Assert.Single(o.Arrows);
+        // Beside the prototype, the one copy ever made.
+        Assert.Single(o.manager.transform.Children, c => c.name == "Bar" && c != o.manager.HealthPrototype!.transform);
+        GC.KeepAlive(behind);
+    }
+
+    [Fact]
     public void A_dead_or_destroyed_enemy_loses_its_widgets()
     {
         var o = new Overlay();

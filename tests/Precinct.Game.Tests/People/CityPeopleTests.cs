@@ -61,6 +61,18 @@ public sealed class CityPeopleTests
     }
 
     [Fact]
+    public void Every_robot_and_jeep_gunner_fires_the_one_bolt_so_their_spent_bolts_share_one_pool()
+    {
+        var world = City();
+        var shooters = GameManager.instance!.mainLevels!.sceneObject.GetComponentsInChildren<EnemyRobotShooter>(true);
+        Assert.Contains(shooters, s => s.GetComponent<JeepGangsterKill>() != null);
+        Assert.Contains(shooters, s => s.GetComponent<JeepGangsterKill>() == null);
+        Assert.Single(shooters.Select(s => s.bulletParticle).Distinct());
+        Assert.Equal("Robot Bullet", shooters[0].bulletParticle!.name);
+        GC.KeepAlive(world);
+    }
+
+    [Fact]
     public void Gunmen_and_robots_stand_in_the_open_on_the_ground()
     {
         var world = City();

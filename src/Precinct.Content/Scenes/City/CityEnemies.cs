@@ -62,7 +62,7 @@ public static class CityEnemies
     const float HallReach = 20f;
 
     /// <summary>Stands every level's enemies in the city; what each level fights comes back for its guide.</summary>
-    internal static CityGangs Build(GameManager game, CityCombat combat)
+    internal static CityGangs Build(GameManager game, CityCombat combat, SceneObject robotBullet)
     {
         var aim = new SceneObject("Player Aim Point");
         aim.AddComponent<ActivePlayerPoint>();
@@ -82,7 +82,7 @@ public static class CityEnemies
         var cars = new Blast2[gangCars.Length];
         var block = Group(game, 4, "Gang Cars");
         for (int k = 0; k < cars.Length; k++) cars[k] = MissionProps.GangCar($"Gang Car {k + 1}", block, gangCars[k].at, gangCars[k].yaw, k, combat.Wreck);
-        return new CityGangs(men, inside, Robots(game, Group(game, 6, "Robots")), cars);
+        return new CityGangs(men, inside, Robots(game, Group(game, 6, "Robots"), robotBullet), cars);
     }
 
     static LevelStats Stats(GameManager game, int level) => game.mainLevels!.GetChild(level).sceneObject.GetComponent<LevelStats>()!;
@@ -96,7 +96,7 @@ public static class CityEnemies
         return group.transform;
     }
 
-    static EnemyFireGroundedRobot[] Robots(GameManager game, Transform holder)
+    static EnemyFireGroundedRobot[] Robots(GameManager game, Transform holder, SceneObject bullet)
     {
         var points = game.enemyWayPointsLevel1;
         if (points != null)
@@ -108,7 +108,6 @@ public static class CityEnemies
                 w.transform.position = p;
             }
         }
-        var bullet = RobotBullet();
         var robots = new List<SceneObject>();
         for (int k = 0; k < 3; k++) robots.Add(Robot(bullet, $"Robot {k + 1}", patrol[k * 2] + new Vector3(0f, 0f, k - 1f), false));
         // Two more come down on the harbour road as the level starts.

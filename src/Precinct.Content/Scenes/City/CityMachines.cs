@@ -23,7 +23,7 @@ internal static class CityMachines
         (6, new(1180f, 20f, 1127f), 110f),
     ];
 
-    public static void Build(GameManager game, BuiltCity city, Transform levels)
+    public static void Build(GameManager game, BuiltCity city, Transform levels, SceneObject bolt)
     {
         var camera = game.CamersScript!;
         var tank = city.TankBoarding.transform.parent!;
@@ -45,7 +45,6 @@ internal static class CityMachines
         controls.helicopterControls = HelicopterPanel(hud);
         controls.tankControls = TankPanel(hud, game);
 
-        var bolt = CityEnemies.RobotBullet();
         foreach (var (level, at, yaw) in JeepStops) Jeep(levels.GetChild(level), at, yaw, level, bolt);
 
         var parked = VehicleModels.Build(VehicleLook.Police, "Parked Police Car", VehicleStatus.EmptyOff);

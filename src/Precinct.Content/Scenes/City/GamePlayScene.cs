@@ -63,7 +63,9 @@ public static class GamePlayScene
         ui.pic3 = CityArt.Portraits[2];
         ui.mapIcon = Markers();
         Places(game, city);
-        CityMachines.Build(game, city, game.mainLevels);
+        // One bolt template for the jeeps' gunners and the robots, so they share one pool of bolts.
+        var bolt = CityEnemies.RobotBullet();
+        CityMachines.Build(game, city, game.mainLevels, bolt);
         yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.
         var combat = CityCombat.Build(game);
@@ -73,7 +75,7 @@ public static class GamePlayScene
         yield return 0.78f;
         CityPedestrians.Build(game, traffic);
         yield return 0.8f;
-        CityGuide.Build(game, CityEnemies.Build(game, combat));
+        CityGuide.Build(game, CityEnemies.Build(game, combat, bolt));
         CityParkedCars.Build(combat);
         CityAbilities.Build(game);
         CityOverlay.Build(game);

@@ -25,8 +25,6 @@ public sealed class HostageFollow : Component
     [NonSerialized] bool aboard;
     [NonSerialized] Transform? ride;
     [NonSerialized] Vector3 goal = new(float.NaN);
-    [NonSerialized] SceneObject? seenPlayer;
-    [NonSerialized] bool driving;
     [NonSerialized] bool standing;
 
     public bool isAboard => aboard;
@@ -40,19 +38,15 @@ public sealed class HostageFollow : Component
 
     protected override void Update()
     {
-        var player = GameManager.instance?.activePlayer;
+        var game = GameManager.instance;
+        var player = game?.activePlayer;
         if (freed == null || !freed.activeInHierarchy || player == null)
         {
             Stand();
             return;
         }
         var leader = player.transform;
-        if (!ReferenceEquals(player, seenPlayer))
-        {
-            // The player changes object when he gets in or out: on foot he is the shooter kit's character.
-            seenPlayer = player;
-            driving = player.GetComponent<ShooterInput>() == null;
-        }
+        bool driving = !game!.playerOnFoot;
         if (driving != aboard) Board(driving, leader);
         if (aboard)
         {
