@@ -6,7 +6,8 @@ namespace Precinct.Desktop;
 /// <summary>
 /// One directional light, ambient light with a little sky tint, exponential-squared fog from a start distance,
 /// vertex colour, texture offset and tiling, and glow; with a texture or, for plain materials, without one. Uniforms of the scene are set
-/// once a frame, those of a material once a draw.
+/// once a frame, those of a material once a draw. Variants: for meshes already placed in the world (no model and
+/// normal matrices), and for fog that starts at the eye (no square root a pixel).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -36,8 +37,13 @@ public sealed class LitShader : IDisposable
         out vec4 fragTint;
         void main()
         {
+        #ifdef WORLD
+            vec3 position = vertexPosition;
+            vec3 n = normalize(vertexNormal);
+        #else
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             float sun = max(dot(n, -lightDirection), 0.0);
             float sky = 0.75 + 0.25 * n.y;
             vec4 albedo = vertexColor * colDiffuse;
@@ -64,8 +70,12 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
+        #ifdef FOG_AT_EYE
+            float clear = exp2(-dot(fragFog, fragFog));
+        #else
             float d = max(length(fragFog) - fogStart, 0.0);
             float clear = exp2(-d * d);
+        #endif
             finalColor = vec4(mix(fogColor, texel.rgb * fragTint.rgb + emission, clear), texel.a * fragTint.a);
         }
         """;
@@ -79,8 +89,12 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef FOG_AT_EYE
+            float clear = exp2(-dot(fragFog, fragFog));
+        #else
             float d = max(length(fragFog) - fogStart, 0.0);
             float clear = exp2(-d * d);
+        #endif
             finalColor = vec4(mix(fogColor, fragTint.rgb, clear), fragTint.a);
         }
         """;
@@ -90,10 +104,12 @@ public sealed class LitShader : IDisposable
     public Shader Shader { get; }
     readonly int uvTransform, lightDirection, lightColor, ambientColor, fogColor, fogScale, fogStart, viewPosition, emission;
 
-    public LitShader(bool textured)
+    /// <param name="world">For meshes whose vertices are in world space already.</param>
+    /// <param name="fogAtEye">For fog that starts at the eye; the start given to <see cref="SetScene"/> is then ignored.</param>
+    public LitShader(bool textured, bool world = false, bool fogAtEye = false)
     {
-        string vertex = textured ? VertexSource.Replace("#version 330\n", "#version 330\n#define TEXTURED\n") : VertexSource;
-        Shader = Raylib.LoadShaderFromMemory(vertex, textured ? TexturedFragment : PlainFragment);
+        string defines = (textured ? "#define TEXTURED\n" : "") + (world ? "#define WORLD\n" : "") + (fogAtEye ? "#define FOG_AT_EYE\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(VertexSource, defines), WithDefines(textured ? TexturedFragment : PlainFragment, defines));
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -104,6 +120,8 @@ public sealed class LitShader : IDisposable
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
     }
+
+    static string WithDefines(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
 
     /// <summary>True when the GPU compiled it; otherwise raylib falls back to its default shader.</summary>
     public bool IsReady => Raylib.IsShaderValid(Shader);

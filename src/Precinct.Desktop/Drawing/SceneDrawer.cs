@@ -22,8 +22,8 @@ public sealed class SceneDrawer : IDisposable
     StaticScenery? next;
     Scene? nextScene;
     IEnumerator<bool>? uploading;
-    readonly LitShader textured = new(true);
-    readonly LitShader plain = new(false);
+    // By texture, placement (world-space vertices or a model matrix) and fog start (at the eye or further).
+    readonly LitShader[] lit = Variants();
     readonly WorldMeshPass pass = new();
     readonly EffectsDrawer effects;
     readonly DynamicDraws dynamic = new();
@@ -34,8 +34,8 @@ public sealed class SceneDrawer : IDisposable
     float[] distances = new float[64];
     int[] order = new int[64];
     LitShader? bound;
+    bool fogAtEye;
     Engine.Material? current;
-    bool placed;
     float keep = 1f;
     long frame;
     long sceneLoadedAt = -1;
@@ -49,8 +49,19 @@ public sealed class SceneDrawer : IDisposable
         effects = new EffectsDrawer(world, registry);
         world.SceneLoaded += SceneLoaded;
         world.AddScenePreparer(PrepareScene);
-        if (!textured.IsReady || !plain.IsReady) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
+        if (!Array.TrueForAll(lit, s => s.IsReady)) Log.Write("The lit shader did not compile; drawing falls back to raylib's default shader.");
     }
+
+    // PERF: a software GL runs the vertex stage on the drawing thread, so meshes in world space (static scenery,
+    // the dynamic batch) skip two matrix products a vertex, and fog from the eye skips a square root a pixel.
+    static LitShader[] Variants()
+    {
+        var shaders = new LitShader[8];
+        for (int i = 0; i < shaders.Length; i++) shaders[i] = new LitShader((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
+        return shaders;
+    }
+
+    LitShader Lit(bool textured, bool world) => lit[(textured ? 1 : 0) | (world ? 2 : 0) | (fogAtEye ? 4 : 0)];
 
     // PERF: a scene loading in the background has its scenery merged and uploaded a slice a frame before it is
     // shown, so its first frame does not stall on it.
@@ -183,7 +194,8 @@ public sealed class SceneDrawer : IDisposable
         float far = MathF.Max(camera.farClipPlane, 1f);
         float start = far < ShortView ? far * 0.5f : 0f;
         float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
-        foreach (var s in (ReadOnlySpan<LitShader>)[textured, plain])
+        fogAtEye = start == 0f;
+        foreach (var s in lit)
         {
             // Light and fog scale every colour the shaders give, so darkening them darkens the view.
             s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor) * keep, Rgb(atmosphere.fogColor) * keep, density, start, GlSpace.Point(position));
@@ -229,7 +241,7 @@ public sealed class SceneDrawer : IDisposable
         {
             var c = chunks[order[k]];
             if (SeeThrough(c.material) != seeThrough) continue;
-            Use(c.material);
+            Use(c.material, true);
             // PERF: whole sides of a chunk turned away from the eye are never given to the rasterizer.
             if (c.sides != null) pass.Draw(c.parts[0], c.sides, eye);
             else for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
@@ -256,9 +268,8 @@ public sealed class SceneDrawer : IDisposable
             }
             // Too big for the batch's 16-bit indices: drawn where it stands.
             var parts = meshes.Get(d.mesh, frame);
-            Use(d.material);
+            Use(d.material, false);
             pass.SetModel(GlSpace.Model(d.placement));
-            placed = true;
             for (int p = 0; p < parts.Count; p++) pass.Draw(parts[p]);
         }
         DrawBatch(batch);
@@ -272,18 +283,19 @@ public sealed class SceneDrawer : IDisposable
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            Use(run.material);
-            // The batch is placed in the world already.
-            if (placed) pass.SetModel(Matrix4x4.Identity);
-            placed = false;
+            Use(run.material, true);
+            // The batch is placed in the world already, and its shader takes no model matrix.
             pass.Draw(batch.Mesh, run.start, run.count);
         }
     }
 
-    /// <summary>Makes the material current, binding the shader it needs; consecutive draws of one material set it once.</summary>
-    void Use(Engine.Material m)
+    /// <summary>
+    /// Makes the material current, binding the shader it needs (<paramref name="world"/> for vertices in world
+    /// space); consecutive draws of one material set it once.
+    /// </summary>
+    void Use(Engine.Material m, bool world)
     {
-        Bind(m.mainTexture != null ? textured : plain);
+        Bind(Lit(m.mainTexture != null, world));
         if (ReferenceEquals(m, current)) return;
         current = m;
         var texture = m.mainTexture != null ? textures.Get(m.mainTexture).Id : Rlgl.GetTextureIdDefault();
@@ -297,7 +309,6 @@ public sealed class SceneDrawer : IDisposable
         if (bound != null) pass.End();
         bound = shader;
         current = null;
-        placed = false;
         pass.Begin(shader.Shader);
     }
 
@@ -307,7 +318,6 @@ public sealed class SceneDrawer : IDisposable
         pass.End();
         bound = null;
         current = null;
-        placed = false;
     }
 
     public void Dispose()
@@ -318,7 +328,6 @@ public sealed class SceneDrawer : IDisposable
         opaqueBatch.Dispose();
         seeThroughBatch.Dispose();
         effects.Dispose();
-        textured.Dispose();
-        plain.Dispose();
+        foreach (var s in lit) s.Dispose();
     }
 }
