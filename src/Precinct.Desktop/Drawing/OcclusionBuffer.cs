@@ -52,13 +52,22 @@ public sealed class OcclusionBuffer
             order = new int[occluders.Count * 2];
             distances = new float[occluders.Count * 2];
         }
+        // A side plane of the view through the eye, as x - z tan; its length, to measure a distance from it.
+        float tx = ty * camera.aspect, lx = MathF.Sqrt(1f + tx * tx), ly = MathF.Sqrt(1f + ty * ty);
         int n = 0;
         for (int i = 0; i < occluders.Count; i++)
         {
-            var at = occluders[i].transform.position - eye;
-            float ahead = Vector3.Dot(at, forward), reach = occluders[i].size.Length();
+            var o = occluders[i];
+            var at = o.transform.position - eye;
+            // Round the box's centre, whatever its turn and its object's scale.
+            var s = Vector3.Abs(o.transform.lossyScale);
+            float reach = (o.size * 0.5f).Length() * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            float ahead = Vector3.Dot(at, forward);
             // Wholly behind the eye or past the far plane.
             if (ahead + reach < near || ahead - reach > far) continue;
+            // Wholly off the picture to a side: it covers no cell.
+            float side = MathF.Abs(Vector3.Dot(at, right)), height = MathF.Abs(Vector3.Dot(at, up));
+            if (side - ahead * tx > reach * lx || height - ahead * ty > reach * ly) continue;
             order[n] = i;
             distances[n] = at.LengthSquared();
             n++;

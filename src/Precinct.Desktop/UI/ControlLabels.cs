@@ -55,14 +55,19 @@ public sealed class ControlLabels
     static string? NameOf(Button button) =>
         button.shortcutButton.Length > 0 ? button.shortcutButton : button.GetComponent<VirtualButton>()?.buttonName;
 
-    // PERF: asked for every badge every frame; indexed, as a foreach over the list would box its enumerator.
-    static BindingAction? ActionPressing(string buttonName)
+    // PERF: asked for every badge and hint every frame, so the catalog is indexed by button name once; the first
+    // action that presses a button is the one.
+    static readonly Dictionary<string, BindingAction> pressing = Pressing();
+
+    static Dictionary<string, BindingAction> Pressing()
     {
-        var actions = BindingCatalog.Actions;
-        for (int i = 0; i < actions.Count; i++)
+        var byName = new Dictionary<string, BindingAction>();
+        foreach (var action in BindingCatalog.Actions)
         {
-            if (Array.IndexOf(actions[i].Presses, buttonName) >= 0) return actions[i];
+            foreach (var name in action.Presses) byName.TryAdd(name, action);
         }
-        return null;
+        return byName;
     }
+
+    static BindingAction? ActionPressing(string buttonName) => pressing.GetValueOrDefault(buttonName);
 }

@@ -63,6 +63,9 @@ public sealed class ImagePainter(TextureCache textures)
         Raylib.DrawTexturePro(textures.Get(sprite.texture), source, dest, origin, rotation, tint);
     }
 
+    /// <summary>A plain image (whole or filled part-way) that covers all it is drawn over.</summary>
+    public static bool IsOpaque(in UIEntry e) => e.graphic is Engine.Image { sprite: null } && GlSpace.Color(e.color).A == 255;
+
     static Rect Fit(Rect r, float aspect)
     {
         if (aspect <= 0f || r.height <= 0f) return r;

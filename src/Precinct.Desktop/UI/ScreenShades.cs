@@ -10,6 +10,7 @@ namespace Precinct.Desktop;
 public sealed class ScreenShades
 {
     float[] beneath = new float[64];
+    bool[] shade = new bool[64];
 
     /// <summary>How much of its light the 3D view keeps under every shade of the interface.</summary>
     public static float Scene(List<UIEntry> entries)
@@ -25,14 +26,22 @@ public sealed class ScreenShades
     /// <summary>Finds the shades of this frame's entries; then <see cref="Beneath"/> answers for each entry.</summary>
     public void Find(List<UIEntry> entries)
     {
-        if (beneath.Length < entries.Count + 1) beneath = new float[entries.Count * 2 + 1];
+        if (beneath.Length < entries.Count + 1)
+        {
+            beneath = new float[entries.Count * 2 + 1];
+            shade = new bool[beneath.Length];
+        }
         float keep = 1f;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             beneath[i] = keep;
-            if (IsShade(entries[i])) keep *= 1f - entries[i].color.a;
+            shade[i] = IsShade(entries[i]);
+            if (shade[i]) keep *= 1f - entries[i].color.a;
         }
     }
+
+    /// <summary>Whether entry <paramref name="index"/> is a shade, as <see cref="Find"/> found.</summary>
+    public bool IsShadeAt(int index) => shade[index];
 
     /// <summary>The share of its light entry <paramref name="index"/> keeps under the shades above it.</summary>
     public float Beneath(int index) => beneath[index];

@@ -19,6 +19,7 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
     readonly ControlLabels controls = new();
     readonly ControlHints hints = new();
     readonly ScreenShades shades = new();
+    bool blending = true;
 
     public void Start(GameHost host)
     {
@@ -41,9 +42,10 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
             var e = entries[i];
             if (e.rect.width <= 0f || e.rect.height <= 0f) continue;
             // A shade is drawn into what lies beneath it (the scene drawer darkens the 3D view by it).
-            if (ScreenShades.IsShade(e)) continue;
+            if (shades.IsShadeAt(i)) continue;
             float keep = shades.Beneath(i);
             e.color = ScreenShades.Dim(e.color, keep);
+            SetBlending(!ImagePainter.IsOpaque(e));
             switch (e.graphic)
             {
                 case Engine.Image image: images.Draw(image, e); break;
@@ -53,10 +55,24 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
                     break;
             }
             if (!e.isOwnerFace) continue;
+            SetBlending(true);
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
             if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e, keep);
             if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e, keep);
         }
+        SetBlending(true);
+    }
+
+    // PERF: an opaque plain rectangle gives the same pixels unblended, and a software rasterizer then need not read
+    // back what lies under it. raylib batches shapes and switches blending at once, so the batch is drawn first;
+    // runs of opaque rectangles share one switch.
+    void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     static void DrawFocus(in UIEntry e, float keep)

@@ -46,5 +46,5 @@ public sealed class LodGroup : Component
         registry.Add(this);
     }
 
-    protected override void OnDisable() => world.GetService<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => registry?.Remove(this);
 }

@@ -84,7 +84,7 @@ public abstract class Renderer : Component
 
     protected override void OnDisable()
     {
-        world.GetService<RenderRegistry>().Remove(this);
+        registry?.Remove(this);
         visibleStamp = 0;
     }
 }

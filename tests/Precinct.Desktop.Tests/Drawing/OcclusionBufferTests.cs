@@ -84,6 +84,27 @@ public sealed class OcclusionBufferTests
         Assert.Equal(expected, occlusion.Hides(new Bounds(new Vector3(x, 1f, z), new Vector3(4f, 2f, 4f))));
     }
 
+    // Buildings whose centre lies past the far plane or off the picture, yet whose walls cross the view; and ones
+    // that stay out of it.
+    [Theory]
+    [InlineData(0f, 10f, 430f, 1f, 1f, 1f, 200f, 40f, 100f, true)]   // sized by its scale, from 380 m ahead
+    [InlineData(0f, 10f, 430f, 1f, 1f, 1f, 1f, 1f, 1f, false)]       // the same unscaled: a one-metre box
+    [InlineData(60f, 10f, 30f, 150f, 20f, 12f, 1f, 1f, 1f, true)]    // long, its middle off to the right
+    [InlineData(60f, 10f, 30f, 15f, 2f, 1.2f, 10f, 10f, 10f, true)]  // the same by its scale
+    [InlineData(300f, 10f, 30f, 150f, 20f, 12f, 1f, 1f, 1f, false)]  // wholly off to the right
+    [InlineData(0f, 200f, 30f, 150f, 20f, 12f, 1f, 1f, 1f, false)]   // wholly above
+    public void A_building_reaching_into_the_view_hides_what_is_behind_it(float x, float y, float z, float w, float h, float d, float sx, float sy, float sz, bool expected)
+    {
+        var building = new SceneObject("Building");
+        building.transform.position = new Vector3(x, y, z);
+        building.transform.localScale = new Vector3(sx, sy, sz);
+        building.AddComponent<Occluder>().size = new Vector3(w, h, d);
+        var occlusion = new OcclusionBuffer();
+        occlusion.Begin(At(new Vector3(0f, 1.7f, 0f), 0f, 0f), registry.Occluders);
+        float behind = z > 100f ? 395f : 60f;
+        Assert.Equal(expected, occlusion.Hides(new Bounds(new Vector3(0f, 1f, behind), new Vector3(4f, 2f, 4f))));
+    }
+
     [Fact]
     public void A_camera_inside_a_building_or_near_its_wall_hides_nothing_by_it()
     {
