@@ -55,10 +55,17 @@ public sealed class UiDrawer(PlayerSettingsHook settings, GamepadInput pad) : IH
                     break;
             }
             if (!e.isOwnerFace) continue;
-            SetBlending(true);
             // Buttons beneath a dialog keep their looks but not their key caps: their keys do nothing now.
-            if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label) badges.Draw(label, e, keep);
-            if (focused != null && ReferenceEquals(e.owner, focused)) DrawFocus(e, keep);
+            if (e.owner is Button b && ui.DrawList.IsReachable(b) && controls.Of(b, settings.Settings.keyBindings, pad.inUse) is { Length: > 0 } label)
+            {
+                SetBlending(true);
+                badges.Draw(label, e, keep);
+            }
+            if (focused != null && ReferenceEquals(e.owner, focused))
+            {
+                SetBlending(true);
+                DrawFocus(e, keep);
+            }
         }
         SetBlending(true);
     }
