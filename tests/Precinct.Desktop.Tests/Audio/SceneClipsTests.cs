@@ -4,6 +4,7 @@ using Precinct.Game;
 
 namespace Precinct.Desktop.Tests;
 
+[Collection("World")]
 public sealed class SceneClipsTests
 {
     sealed class Holder : Component
