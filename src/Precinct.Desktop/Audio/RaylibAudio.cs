@@ -34,7 +34,7 @@ public sealed class RaylibAudio : IHostHook
     short[] pcm = [];
     int nextWanted;
     // PERF: a frame behind the bar walks this many root objects or converts about this many samples (a few ms).
-    const int RootsPerFrame = 64, SamplesPerFrame = 1 << 18;
+    const int RootsPerFrame = 64, SamplesPerFrame = 1 << 16;
 
     bool started;
     bool ready;
