@@ -8,8 +8,10 @@ namespace Precinct.Desktop;
 /// Plays the engine's audio model through raylib's audio device: every voice of every enabled source becomes a
 /// sound alias of its clip's sound, kept in step with the source's volume, pitch, pan and pause, and stopped when
 /// the model drops it. Without a device it says so once and does nothing; every raylib audio call sits behind that
-/// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe. With --stats it
-/// reports at quit how many sounds it started and how many played at once at most.
+/// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe. The clips a scene
+/// holds are loaded before it shows: the start scene's at start, a scene loaded behind the loading bar's a few a
+/// frame while the bar is up, so a clip's first play neither waits for its samples nor makes garbage. With --stats
+/// it reports at quit how many sounds it started and how many played at once at most.
 /// </summary>
 public sealed class RaylibAudio : IHostHook
 {
@@ -27,6 +29,13 @@ public sealed class RaylibAudio : IHostHook
     readonly HashSet<AudioClip> unplayable = new(ReferenceEqualityComparer.Instance);
     readonly List<long> gone = new();
     readonly List<AudioClip> unused = new();
+    readonly SceneClips wanted = new();
+    // Samples converted for the device; grown to the longest clip and used again.
+    short[] pcm = [];
+    int nextWanted;
+    // PERF: a frame behind the bar walks this many root objects or converts about this many samples (a few ms).
+    const int RootsPerFrame = 64, SamplesPerFrame = 1 << 16;
+
     bool started;
     bool ready;
     bool report;
@@ -49,6 +58,8 @@ public sealed class RaylibAudio : IHostHook
     {
         report = host.Options.stats;
         Start();
+        host.World.AddScenePreparer(Prepare);
+        Preload(host.World.ActiveScene);
     }
 
     public void AfterFrame(World world) => Update(world);
@@ -92,6 +103,39 @@ public sealed class RaylibAudio : IHostHook
             UnloadIdleClips();
         }
     }
+
+    /// <summary>Loads every clip <paramref name="scene"/> holds now.</summary>
+    public void Preload(Scene scene)
+    {
+        while (!Prepare(scene)) { }
+    }
+
+    /// <summary>
+    /// One frame's share of loading the clips of a scene not shown yet; true once all are loaded. A scene loaded in
+    /// the background is prepared with this before it shows.
+    /// </summary>
+    public bool Prepare(Scene scene)
+    {
+        if (!ready) return true;
+        if (!ReferenceEquals(wanted.Scene, scene))
+        {
+            wanted.Start(scene);
+            nextWanted = 0;
+        }
+        if (!wanted.Done) return wanted.Walk(RootsPerFrame) && wanted.Found.Count == 0;
+        var found = wanted.Found;
+        for (int samples = 0; nextWanted < found.Count && samples < SamplesPerFrame; nextWanted++)
+        {
+            var clip = found[nextWanted];
+            if (sounds.ContainsKey(clip) || unplayable.Contains(clip)) continue;
+            TryGetSound(clip, out _);
+            samples += clip.samplesCount;
+        }
+        return nextWanted >= found.Count;
+    }
+
+    /// <summary>True when the clip's sound is loaded on the device.</summary>
+    public bool IsLoaded(AudioClip clip) => sounds.ContainsKey(clip);
 
     /// <summary>Stops every sound, frees them and closes the device.</summary>
     public void Stop()
@@ -170,12 +214,16 @@ public sealed class RaylibAudio : IHostHook
         gone.Clear();
     }
 
-    /// <summary>Frees the sounds of clips nothing plays, so clips of scenes left behind do not pile up.</summary>
+    /// <summary>
+    /// Frees the sounds of clips nothing plays and the new scene does not hold, so clips of scenes left behind do
+    /// not pile up.
+    /// </summary>
     void UnloadIdleClips()
     {
+        bool keepWanted = ReferenceEquals(wanted.Scene, lastScene);
         foreach (var clip in sounds.Keys)
         {
-            bool inUse = false;
+            bool inUse = keepWanted && wanted.Contains(clip);
             foreach (var v in voices.Values) inUse |= ReferenceEquals(v.clip, clip);
             if (!inUse) unused.Add(clip);
         }
@@ -203,18 +251,18 @@ public sealed class RaylibAudio : IHostHook
         return true;
     }
 
-    static unsafe Sound Load(AudioClip clip)
+    unsafe Sound Load(AudioClip clip)
     {
         if (clip.samples is { Length: > 0 } samples)
         {
-            var pcm = new short[samples.Length];
+            if (pcm.Length < samples.Length) pcm = new short[samples.Length];
             for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             fixed (short* data = pcm)
             {
-                // raylib copies the samples into the sound, so the array may go once this returns.
+                // raylib copies the samples into the sound, so the array is free again once this returns.
                 var wave = new Wave
                 {
-                    SampleCount = (uint)pcm.Length,
+                    SampleCount = (uint)samples.Length,
                     SampleRate = (uint)clip.frequency,
                     SampleSize = 16,
                     Channels = 1,

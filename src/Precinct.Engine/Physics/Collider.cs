@@ -84,8 +84,10 @@ public abstract class Collider : Component
     [NonSerialized] internal Matrix4x4 syncedMatrix;
     [NonSerialized] internal Vector3 bodyOffset;
     [NonSerialized] internal Quaternion bodyTurn;
-    [NonSerialized] internal List<Collider>? overlaps, pending;
-    [NonSerialized] internal NearStatics? nearStatics;
+    // Made once and kept by a copy a pool takes back (the recycler empties the lists), so a volume brought back
+    // makes none anew.
+    [NonSerialized] internal readonly List<Collider> overlaps = new(), pending = new();
+    [NonSerialized] internal readonly NearStatics nearStatics = new();
     [NonSerialized] internal List<Collider>? nearVolumes;
     [NonSerialized] internal TriggerCells.Cells nearCells;
     [NonSerialized] internal int nearVersion, cellSlot = -1;

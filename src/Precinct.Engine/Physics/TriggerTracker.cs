@@ -18,7 +18,6 @@ internal sealed class TriggerTracker
     public void Add(Collider t)
     {
         Invalidate(t);
-        t.overlaps ??= new List<Collider>();
         t.triggerIndex = triggers.Count;
         triggers.Add(t);
     }
@@ -41,7 +40,7 @@ internal sealed class TriggerTracker
     void Invalidate(Collider t)
     {
         cells.Invalidate();
-        t.nearStatics?.Invalidate();
+        t.nearStatics.Invalidate();
     }
 
     /// <summary>The collider gained or lost a body: a volume moves to the other index.</summary>
@@ -55,7 +54,7 @@ internal sealed class TriggerTracker
     {
         if (c.triggerIndex >= 0) cells.Moved(c);
         var carried = cells.Carried;
-        for (int i = 0; i < carried.Count; i++) carried[i].nearStatics?.Edited(in c.pose);
+        for (int i = 0; i < carried.Count; i++) carried[i].nearStatics.Edited(in c.pose);
     }
 
     /// <summary>
@@ -67,13 +66,13 @@ internal sealed class TriggerTracker
     {
         if (c.triggerIndex >= 0)
         {
-            var own = c.overlaps!;
+            var own = c.overlaps;
             for (int i = 0; i < own.Count; i++) Queue(false, c, own[i]);
             own.Clear();
         }
         for (int i = 0; i < triggers.Count; i++)
         {
-            var list = triggers[i].overlaps!;
+            var list = triggers[i].overlaps;
             for (int k = 0; k < list.Count; k++)
             {
                 if (!ReferenceEquals(list[k], c)) continue;
@@ -105,8 +104,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < members.Count; i++)
         {
             var t = members[i];
-            var pending = t.pending;
-            if (t.overlaps!.Count == 0 && (pending == null || pending.Count == 0)) continue;
+            if (t.overlaps.Count == 0 && t.pending.Count == 0) continue;
             TakePending(t);
             Compare(t);
         }
@@ -115,7 +113,7 @@ internal sealed class TriggerTracker
         {
             var t = members[i];
             TakePending(t);
-            var near = t.nearStatics ??= new NearStatics();
+            var near = t.nearStatics;
             near.Refresh(t, grid);
             var statics = near.Statics;
             for (int k = 0; k < statics.Count; k++)
@@ -142,20 +140,19 @@ internal sealed class TriggerTracker
     {
         found.Clear();
         var pending = t.pending;
-        if (pending == null) return;
         found.AddRange(pending);
         pending.Clear();
     }
 
     static void Pair(Collider volume, Collider c, PhysicsWorld physics)
     {
-        if (TriggerVisitor.Counts(volume, c, physics)) (volume.pending ??= new List<Collider>()).Add(c);
+        if (TriggerVisitor.Counts(volume, c, physics)) volume.pending.Add(c);
     }
 
     // Members found now that were not there enter; members gone exit.
     void Compare(Collider t)
     {
-        var old = t.overlaps!;
+        var old = t.overlaps;
         int now = ++token;
         for (int k = 0; k < found.Count; k++) found[k].mark = now;
         for (int k = 0; k < old.Count; k++)

@@ -14,6 +14,8 @@ public sealed class RoutineRunner
     List<Routine> polled = new();
     List<Routine> polledNext = new();
     readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
+    // PERF: an owner's list, emptied when its last routine ends, serves the next owner to start one.
+    readonly Stack<List<Routine>> spareLists = new();
     readonly List<(Routine, (double, long))> deferred = new();
     long sequence;
 
@@ -31,7 +33,7 @@ public sealed class RoutineRunner
             return r;
         }
         r.stack.Push(body);
-        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(2);
         list.Add(r);
         Advance(r);
         return r;
@@ -65,7 +67,7 @@ public sealed class RoutineRunner
         {
             if (i < list.Count) list[i].Stop();
         }
-        byOwner.Remove(owner);
+        if (byOwner.Remove(owner)) Drop(list);
     }
 
     internal void Forget(Routine r)
@@ -73,8 +75,14 @@ public sealed class RoutineRunner
         if (r.owner != null && byOwner.TryGetValue(r.owner, out var list))
         {
             list.Remove(r);
-            if (list.Count == 0) byOwner.Remove(r.owner);
+            if (list.Count == 0 && byOwner.Remove(r.owner)) Drop(list);
         }
+    }
+
+    void Drop(List<Routine> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     /// <summary>Runs the routine until it yields a wait, then files it where that wait is checked.</summary>

@@ -465,17 +465,20 @@ public sealed class GameManager : Component
 
     public void WalkTalkiVoices() => StartCoroutine(walkiTalkiHandle());
 
+    // The radio's waits never change, so every message uses the same two.
+    static readonly WaitForSeconds RadioFirstLine = new(5f), RadioNextLine = new(4f);
+
     IEnumerator walkiTalkiHandle()
     {
         Panels.Show(walkiTalki1, true);
-        yield return new WaitForSeconds(5f);
+        yield return RadioFirstLine;
         Panels.Show(walkiTalki1, false);
         Panels.Show(walkiTalki2, true);
-        yield return new WaitForSeconds(4f);
+        yield return RadioNextLine;
         Panels.Show(walkiTalki3, true);
         Panels.Show(walkiTalki1, false);
         Panels.Show(walkiTalki2, false);
-        yield return new WaitForSeconds(4f);
+        yield return RadioNextLine;
         Panels.Show(walkiTalki3, false);
     }
 

@@ -36,6 +36,42 @@ public class TriggerTests
         Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.entries);
     }
 
+    // A pooled sensing sphere on a kinematic body (a robot's): parked it leaves the post it overlaps (the post hears
+    // it; the parked copy is asleep), brought back elsewhere it enters only what is there, on the same lists it had.
+    [Fact]
+    public void APooledVolumeBroughtBackElsewhereMeetsOnlyWhatIsThereOnTheListsItHad()
+    {
+        var world = TestWorld.Create();
+        var post = PhysicsFixture.Box("post", new Vector3(0, 0, 0), new Vector3(1, 2, 1)).Log();
+        PhysicsFixture.Box("crate", new Vector3(20, 0, 0), new Vector3(1, 1, 1));
+        var template = new SceneObject("sensor");
+        template.SetActive(false);
+        var sense = template.AddComponent<SphereCollider>();
+        sense.radius = 3f;
+        sense.isTrigger = true;
+        template.AddComponent<Rigidbody>().isKinematic = true;
+        template.AddComponent<ContactLog>();
+
+        var copy = world.Spawn(template, new Vector3(1, 0, 0), Quaternion.Identity, null);
+        var volume = copy.GetComponent<SphereCollider>()!;
+        var log = copy.GetComponent<ContactLog>()!;
+        world.Frames(3);
+        var (overlaps, pending, near) = (volume.overlaps, volume.pending, volume.nearStatics);
+        world.Park(copy);
+        world.Frames(2);
+        Assert.Equal(new[] { "enter post" }, log.entries);
+        Assert.Equal(new[] { "enter sensor", "exit sensor" }, post.entries);
+
+        Assert.True(world.Respawn(template, copy, new Vector3(21, 0, 0), Quaternion.Identity));
+        world.Frames(3);
+        Assert.Equal(new[] { "enter crate" }, log.entries);
+        Assert.Equal(new[] { "enter sensor", "exit sensor" }, post.entries);
+        Assert.Same(overlaps, volume.overlaps);
+        Assert.Same(pending, volume.pending);
+        Assert.Same(near, volume.nearStatics);
+        Assert.Equal(new[] { "crate" }, volume.overlaps.Select(c => c.name));
+    }
+
     [Fact]
     public void AVolumeNeverPushes()
     {

@@ -161,4 +161,33 @@ public class TimedRoutineTests
         Assert.True(r.isDone);
         Assert.Empty(host.steps);
     }
+
+    // Owners whose routines all ended leave their place to the next owner: stopping one owner then stops only its
+    // own routines, whichever ended first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StoppingOneOwnerStopsOnlyItsOwnRoutinesAfterOthersEnded(bool stoppedNotEnded)
+    {
+        var world = TestWorld.Create();
+        var first = new SceneObject("first").AddComponent<Host>();
+        var second = new SceneObject("second").AddComponent<Host>();
+        var ended = first.StartCoroutine(first.Waits(0.1f));
+        if (stoppedNotEnded) first.StopAllCoroutines();
+        world.Frames(10);
+        Assert.True(ended.isDone);
+
+        var mine = second.StartCoroutine(second.Forever());
+        var again = first.StartCoroutine(first.Forever());
+        world.Frames(2);
+        first.StopAllCoroutines();
+        world.Frames(2);
+
+        Assert.True(again.isDone);
+        Assert.False(mine.isDone);
+        // Once as it starts, then once a frame.
+        Assert.Equal(5, second.steps.Count(s => s == "tick"));
+        second.StopAllCoroutines();
+        Assert.True(mine.isDone);
+    }
 }

@@ -43,7 +43,8 @@ public sealed class CharacterMotor : Component
     [NonSerialized] Animator? animator;
     [NonSerialized] CharacterHealth? health;
     [NonSerialized] Collider? body;
-    [NonSerialized] RaycastHit[]? hits;
+    // Made with the motor and kept by a copy a pool brings back (the recycler only empties it).
+    [NonSerialized] readonly RaycastHit[] hits = new RaycastHit[8];
 
     const float Skin = 0.05f;
 
@@ -220,7 +221,6 @@ public sealed class CharacterMotor : Component
     /// <summary>The nearest solid hit along a ray that is not part of this character.</summary>
     bool Nearest(Vector3 origin, Vector3 dir, float reach, out RaycastHit hit)
     {
-        hits ??= new RaycastHit[8];
         int n = Physics.RaycastNonAlloc(origin, dir, hits, reach, groundMask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {
@@ -256,7 +256,6 @@ public sealed class CharacterMotor : Component
         var d = to - from;
         float l = d.Length();
         if (l < 1e-4f) return true;
-        hits ??= new RaycastHit[8];
         int n = Physics.RaycastNonAlloc(from, d / l, hits, l, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {

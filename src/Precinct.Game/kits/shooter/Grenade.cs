@@ -32,7 +32,8 @@ public sealed class Grenade : Component
     [NonSerialized] public CharacterMotor? thrower;
     [NonSerialized] public bool exploded;
     [NonSerialized] float explodeAt;
-    [NonSerialized] RaycastHit[]? hits;
+    // Made with the grenade and kept by a copy a pool brings back (the recycler only empties it).
+    [NonSerialized] readonly RaycastHit[] hits = new RaycastHit[4];
 
     protected override void Start() => explodeAt = Time.time + fuse;
 
@@ -106,7 +107,6 @@ public sealed class Grenade : Component
 
     bool Nearest(Vector3 origin, Vector3 dir, float reach, out RaycastHit hit)
     {
-        hits ??= new RaycastHit[4];
         int n = Physics.RaycastNonAlloc(origin, dir, hits, reach, hitMask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {

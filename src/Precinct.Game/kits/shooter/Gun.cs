@@ -36,9 +36,10 @@ public sealed class Gun : Component
     [NonSerialized] float reloadDone;
     [NonSerialized] float flashOff;
     [NonSerialized] CharacterMotor? owner;
-    [NonSerialized] RaycastHit[]? hits;
+    // Made with the gun and kept by a copy a pool brings back (the recycler only empties it).
+    [NonSerialized] readonly RaycastHit[] hits = new RaycastHit[8];
 
-    internal RaycastHit[] hitBuffer => hits ??= new RaycastHit[8];
+    internal RaycastHit[] hitBuffer => hits;
 
     protected override void Awake() => owner = GetComponentInParent<CharacterMotor>();
 
