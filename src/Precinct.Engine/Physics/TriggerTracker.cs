@@ -156,6 +156,8 @@ internal sealed class TriggerTracker
     void Compare(Collider t)
     {
         var old = t.overlaps!;
+        // PERF: bodies are walked in one order every step, so a volume whose members stayed finds them as they were.
+        if (Same(old, found)) return;
         int now = ++token;
         for (int k = 0; k < found.Count; k++) found[k].mark = now;
         for (int k = 0; k < old.Count; k++)
@@ -170,6 +172,16 @@ internal sealed class TriggerTracker
         }
         old.Clear();
         for (int k = 0; k < found.Count; k++) old.Add(found[k]);
+    }
+
+    static bool Same(List<Collider> a, List<Collider> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int k = 0; k < a.Count; k++)
+        {
+            if (!ReferenceEquals(a[k], b[k])) return false;
+        }
+        return true;
     }
 
     void Queue(bool enter, Collider a, Collider b) =>
