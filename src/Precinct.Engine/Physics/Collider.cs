@@ -86,9 +86,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion bodyTurn;
     [NonSerialized] internal List<Collider>? overlaps, pending;
     [NonSerialized] internal NearStatics? nearStatics;
-    [NonSerialized] internal List<Collider>? nearVolumes;
-    [NonSerialized] internal TriggerCells.Cells nearCells;
-    [NonSerialized] internal int nearVersion, cellSlot = -1;
+    [NonSerialized] internal NearVolumes? nearVolumes;
+    [NonSerialized] internal int cellSlot = -1;
     [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, cellStamp;
     [NonSerialized] internal bool inGrid, inLargeList;
 }

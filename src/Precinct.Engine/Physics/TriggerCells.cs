@@ -16,7 +16,8 @@ internal sealed class TriggerCells
 
     internal readonly record struct Cells(int x0, int z0, int x1, int z1);
 
-    readonly Dictionary<long, List<Collider>> cells = new();
+    // Cells are kept once made, emptied when the index is rebuilt: a lookup holds on to the cells it read.
+    readonly Dictionary<long, VolumeCell> cells = new();
     readonly List<Collider> members = new();
     readonly List<Cells> placed = new();
     readonly List<bool> carriedMember = new();
@@ -25,12 +26,12 @@ internal sealed class TriggerCells
     readonly List<Collider> wide = new();
     readonly List<Collider> moved = new();
     readonly List<int> carriedSlots = new();
-    readonly List<List<Collider>> spare = new();
-    readonly List<List<Collider>> spareLookups = new();
+    readonly List<NearVolumes> spareLookups = new();
     bool stale = true;
     int stamp;
-    // Bumped whenever any cell's volumes change: a collider's last lookup stays good while it and its cells are the same.
-    int version = 1;
+    // Bumped when the index is rebuilt or gains a cell; a collider's last lookup stays good while its own cells and
+    // this are the same and none of its cells changed after it (each change takes a new mark).
+    int version = 1, marks;
 
     /// <summary>Volumes without a body, in the grid.</summary>
     public IReadOnlyList<Collider> Still => still;
@@ -84,12 +85,12 @@ internal sealed class TriggerCells
     {
         stale = false;
         version++;
-        foreach (var list in cells.Values)
+        int mark = ++marks;
+        foreach (var cell in cells.Values)
         {
-            list.Clear();
-            spare.Add(list);
+            cell.volumes.Clear();
+            cell.changed = mark;
         }
-        cells.Clear();
         members.Clear();
         placed.Clear();
         carriedMember.Clear();
@@ -123,23 +124,22 @@ internal sealed class TriggerCells
 
     void Place(Collider t, Cells range, bool add)
     {
-        version++;
+        int mark = ++marks;
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
                 long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                if (!cells.TryGetValue(key, out var cell))
                 {
                     if (!add) continue;
-                    if (spare.Count > 0)
-                    {
-                        list = spare[^1];
-                        spare.RemoveAt(spare.Count - 1);
-                    }
-                    else list = new List<Collider>(4);
-                    cells[key] = list;
+                    cell = new VolumeCell();
+                    cells[key] = cell;
+                    // A lookup cannot know a cell that was not there when it looked.
+                    version++;
                 }
+                cell.changed = mark;
+                var list = cell.volumes;
                 if (add)
                 {
                     list.Add(t);
@@ -156,12 +156,11 @@ internal sealed class TriggerCells
     /// <summary>The collider goes away: its kept lookup serves the next collider that comes.</summary>
     public void Release(Collider c)
     {
-        var list = c.nearVolumes;
-        if (list == null) return;
-        list.Clear();
-        spareLookups.Add(list);
+        var near = c.nearVolumes;
+        if (near == null) return;
+        near.Clear();
+        spareLookups.Add(near);
         c.nearVolumes = null;
-        c.nearVersion = 0;
     }
 
     /// <summary>
@@ -171,17 +170,22 @@ internal sealed class TriggerCells
     public List<Collider> Near(Collider c)
     {
         var range = Range(c);
-        var into = c.nearVolumes ??= TakeLookup();
-        if (c.nearVersion == version && c.nearCells == range) return into;
-        c.nearVersion = version;
-        c.nearCells = range;
+        var near = c.nearVolumes ??= TakeLookup();
+        var into = near.volumes;
+        if (near.version == version && near.range == range && Unchanged(near)) return into;
+        near.version = version;
+        near.range = range;
+        near.stamp = marks;
+        near.cells.Clear();
         into.Clear();
         int s = ++stamp;
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
+                near.cells.Add(cell);
+                var list = cell.volumes;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];
@@ -194,9 +198,19 @@ internal sealed class TriggerCells
         return into;
     }
 
-    List<Collider> TakeLookup()
+    static bool Unchanged(NearVolumes near)
     {
-        if (spareLookups.Count == 0) return new List<Collider>(8);
+        var read = near.cells;
+        for (int i = 0; i < read.Count; i++)
+        {
+            if (read[i].changed > near.stamp) return false;
+        }
+        return true;
+    }
+
+    NearVolumes TakeLookup()
+    {
+        if (spareLookups.Count == 0) return new NearVolumes();
         var list = spareLookups[^1];
         spareLookups.RemoveAt(spareLookups.Count - 1);
         return list;
