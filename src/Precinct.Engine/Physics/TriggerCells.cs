@@ -7,8 +7,8 @@ namespace Precinct.Engine;
 /// ever overlap colliders of bodies (static against static never counts), and the body colliders a carried volume
 /// meets are few, so each step the few body colliders look up the volumes around them instead of every volume
 /// searching the city's static colliders. A volume that moves changes cells: a carried one is looked at every step,
-/// one without a body when the physics says it moved. The index is rebuilt when a volume comes, goes or gains or
-/// loses a body.
+/// one without a body when the physics says it moved. A volume that comes or goes joins or leaves in place; the
+/// index is rebuilt when one gains or loses a body.
 /// </summary>
 internal sealed class TriggerCells
 {
@@ -25,6 +25,7 @@ internal sealed class TriggerCells
     readonly List<Collider> carried = new();
     readonly List<Collider> wide = new();
     readonly List<Collider> moved = new();
+    readonly List<Collider> added = new();
     readonly List<int> carriedSlots = new();
     readonly List<NearVolumes> spareLookups = new();
     bool stale = true;
@@ -44,6 +45,21 @@ internal sealed class TriggerCells
 
     public void Invalidate() => stale = true;
 
+    /// <summary>A new volume: it joins at the next refresh, when its place is known.</summary>
+    public void Added(Collider t)
+    {
+        if (!stale) added.Add(t);
+    }
+
+    /// <summary>A volume goes: it leaves its cells now (traffic comes and goes all the time; a rebuild each time would
+    /// make every body look round afresh).</summary>
+    public void Removed(Collider t)
+    {
+        if (stale) return;
+        int i = t.cellSlot;
+        if (i >= 0 && i < members.Count && ReferenceEquals(members[i], t)) Drop(i);
+    }
+
     /// <summary>A volume without a body took a new place.</summary>
     public void Moved(Collider t)
     {
@@ -53,6 +69,16 @@ internal sealed class TriggerCells
     /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {
+        for (int k = 0; k < added.Count && !stale; k++)
+        {
+            var t = added[k];
+            int i = t.cellSlot;
+            if (t.triggerIndex < 0 || (i >= 0 && i < members.Count && ReferenceEquals(members[i], t))) continue;
+            // One that is neither carried nor in the grid yet is left to a rebuild, which finds it wherever it goes.
+            if (Holds(t)) Join(t);
+            else stale = true;
+        }
+        added.Clear();
         for (int k = 0; k < carriedSlots.Count && !stale; k++) Check(carriedSlots[k]);
         for (int k = 0; k < moved.Count && !stale; k++)
         {
@@ -96,26 +122,70 @@ internal sealed class TriggerCells
         carriedMember.Clear();
         carriedSlots.Clear();
         moved.Clear();
+        added.Clear();
         still.Clear();
         carried.Clear();
         wide.Clear();
         foreach (var t in triggers)
         {
-            if (!Holds(t)) continue;
-            var range = Range(t);
-            t.cellSlot = members.Count;
-            members.Add(t);
-            placed.Add(range);
-            carriedMember.Add(t.body != null);
-            if (t.body != null)
-            {
-                carriedSlots.Add(members.Count - 1);
-                carried.Add(t);
-            }
-            else still.Add(t);
-            if (IsWide(t)) wide.Add(t);
-            else Place(t, range, true);
+            if (Holds(t)) Join(t);
         }
+    }
+
+    void Join(Collider t)
+    {
+        var range = Range(t);
+        t.cellSlot = members.Count;
+        members.Add(t);
+        placed.Add(range);
+        carriedMember.Add(t.body != null);
+        if (t.body != null)
+        {
+            carriedSlots.Add(members.Count - 1);
+            carried.Add(t);
+        }
+        else still.Add(t);
+        if (IsWide(t)) wide.Add(t);
+        else Place(t, range, true);
+    }
+
+    void Drop(int i)
+    {
+        var t = members[i];
+        if (!RemoveFrom(wide, t)) Place(t, placed[i], false);
+        if (carriedMember[i])
+        {
+            RemoveFrom(carried, t);
+            carriedSlots.Remove(i);
+        }
+        else RemoveFrom(still, t);
+        int last = members.Count - 1;
+        if (i != last)
+        {
+            var moving = members[last];
+            members[i] = moving;
+            placed[i] = placed[last];
+            carriedMember[i] = carriedMember[last];
+            moving.cellSlot = i;
+            int at = carriedSlots.IndexOf(last);
+            if (at >= 0) carriedSlots[at] = i;
+        }
+        members.RemoveAt(last);
+        placed.RemoveAt(last);
+        carriedMember.RemoveAt(last);
+        t.cellSlot = -1;
+    }
+
+    // By reference, keeping the order: destroyed engine objects compare equal to each other.
+    static bool RemoveFrom(List<Collider> list, Collider t)
+    {
+        for (int k = 0; k < list.Count; k++)
+        {
+            if (!ReferenceEquals(list[k], t)) continue;
+            list.RemoveAt(k);
+            return true;
+        }
+        return false;
     }
 
     static bool Holds(Collider t) => t.body != null || t.inGrid;

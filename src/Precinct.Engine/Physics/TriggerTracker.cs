@@ -17,7 +17,8 @@ internal sealed class TriggerTracker
 
     public void Add(Collider t)
     {
-        Invalidate(t);
+        cells.Added(t);
+        t.nearStatics?.Invalidate();
         t.overlaps ??= new List<Collider>();
         t.triggerIndex = triggers.Count;
         triggers.Add(t);
@@ -29,7 +30,8 @@ internal sealed class TriggerTracker
         EndPairs(c);
         cells.Release(c);
         if (c.triggerIndex < 0) return;
-        Invalidate(c);
+        cells.Removed(c);
+        c.nearStatics?.Invalidate();
         int last = triggers.Count - 1;
         var moved = triggers[last];
         triggers[c.triggerIndex] = moved;
