@@ -88,9 +88,8 @@ public abstract class Collider : Component
     // makes none anew.
     [NonSerialized] internal readonly List<Collider> overlaps = new(), pending = new();
     [NonSerialized] internal readonly NearStatics nearStatics = new();
-    [NonSerialized] internal List<Collider>? nearVolumes;
-    [NonSerialized] internal TriggerCells.Cells nearCells;
-    [NonSerialized] internal int nearVersion, cellSlot = -1;
+    [NonSerialized] internal NearVolumes? nearVolumes;
+    [NonSerialized] internal int cellSlot = -1;
     [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, cellStamp;
     [NonSerialized] internal bool inGrid, inLargeList;
 }

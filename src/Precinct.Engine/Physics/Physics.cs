@@ -68,6 +68,14 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Service.RaycastNonAlloc(ray.origin, ray.direction, results, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>
+    /// Whether a collider lies on the ray other than those of <paramref name="ignore"/>, <paramref name="ignoreToo"/>
+    /// and their children; it stops at the first such hit, so a sight check need not gather and sort every hit.
+    /// </summary>
+    public static bool RaycastBlocked(Vector3 origin, Vector3 direction, float maxDistance, Transform? ignore, Transform? ignoreToo = null,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Service.RaycastBlocked(origin, direction, maxDistance, ignore, ignoreToo, layerMask, queryTriggerInteraction);
+
     /// <summary>Whether anything lies on the line from start to end.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

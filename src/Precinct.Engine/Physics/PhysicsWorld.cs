@@ -167,6 +167,16 @@ public sealed class PhysicsWorld : WorldService
         CollectionsMarshal.AsSpan(hits).Sort(NearestFirst);
     }
 
+    /// <summary>Whether a collider other than those of the two objects and their children lies on the ray.</summary>
+    public bool RaycastBlocked(Vector3 origin, Vector3 direction, float maxDistance, Transform? ignore, Transform? ignoreToo, int layerMask, QueryTriggerInteraction q)
+    {
+        if (!Direction(direction, maxDistance, out var dir)) return false;
+        Registry.Flush();
+        var visitor = new RayBlockVisitor(origin, dir, Filter(layerMask, q), ignore, ignoreToo);
+        grid.VisitRay(origin, dir, maxDistance, ref visitor);
+        return visitor.blocked;
+    }
+
     /// <summary>Like <see cref="RaycastAll"/>, into an array: the nearest hits that fit; returns how many.</summary>
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction q)
     {

@@ -7,8 +7,8 @@ namespace Precinct.Engine;
 /// ever overlap colliders of bodies (static against static never counts), and the body colliders a carried volume
 /// meets are few, so each step the few body colliders look up the volumes around them instead of every volume
 /// searching the city's static colliders. A volume that moves changes cells: a carried one is looked at every step,
-/// one without a body when the physics says it moved. The index is rebuilt when a volume comes, goes or gains or
-/// loses a body.
+/// one without a body when the physics says it moved. A volume that comes or goes joins or leaves in place; the
+/// index is rebuilt when one gains or loses a body.
 /// </summary>
 internal sealed class TriggerCells
 {
@@ -16,7 +16,8 @@ internal sealed class TriggerCells
 
     internal readonly record struct Cells(int x0, int z0, int x1, int z1);
 
-    readonly Dictionary<long, List<Collider>> cells = new();
+    // Cells are kept once made, emptied when the index is rebuilt: a lookup holds on to the cells it read.
+    readonly Dictionary<long, VolumeCell> cells = new();
     readonly List<Collider> members = new();
     readonly List<Cells> placed = new();
     readonly List<bool> carriedMember = new();
@@ -24,13 +25,14 @@ internal sealed class TriggerCells
     readonly List<Collider> carried = new();
     readonly List<Collider> wide = new();
     readonly List<Collider> moved = new();
+    readonly List<Collider> added = new();
     readonly List<int> carriedSlots = new();
-    readonly List<List<Collider>> spare = new();
-    readonly List<List<Collider>> spareLookups = new();
+    readonly List<NearVolumes> spareLookups = new();
     bool stale = true;
     int stamp;
-    // Bumped whenever any cell's volumes change: a collider's last lookup stays good while it and its cells are the same.
-    int version = 1;
+    // Bumped when the index is rebuilt or gains a cell; a collider's last lookup stays good while its own cells and
+    // this are the same and none of its cells changed after it (each change takes a new mark).
+    int version = 1, marks;
 
     /// <summary>Volumes without a body, in the grid.</summary>
     public IReadOnlyList<Collider> Still => still;
@@ -43,6 +45,21 @@ internal sealed class TriggerCells
 
     public void Invalidate() => stale = true;
 
+    /// <summary>A new volume: it joins at the next refresh, when its place is known.</summary>
+    public void Added(Collider t)
+    {
+        if (!stale) added.Add(t);
+    }
+
+    /// <summary>A volume goes: it leaves its cells now (traffic comes and goes all the time; a rebuild each time would
+    /// make every body look round afresh).</summary>
+    public void Removed(Collider t)
+    {
+        if (stale) return;
+        int i = t.cellSlot;
+        if (i >= 0 && i < members.Count && ReferenceEquals(members[i], t)) Drop(i);
+    }
+
     /// <summary>A volume without a body took a new place.</summary>
     public void Moved(Collider t)
     {
@@ -52,6 +69,16 @@ internal sealed class TriggerCells
     /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {
+        for (int k = 0; k < added.Count && !stale; k++)
+        {
+            var t = added[k];
+            int i = t.cellSlot;
+            if (t.triggerIndex < 0 || (i >= 0 && i < members.Count && ReferenceEquals(members[i], t))) continue;
+            // One that is neither carried nor in the grid yet is left to a rebuild, which finds it wherever it goes.
+            if (Holds(t)) Join(t);
+            else stale = true;
+        }
+        added.Clear();
         for (int k = 0; k < carriedSlots.Count && !stale; k++) Check(carriedSlots[k]);
         for (int k = 0; k < moved.Count && !stale; k++)
         {
@@ -84,37 +111,81 @@ internal sealed class TriggerCells
     {
         stale = false;
         version++;
-        foreach (var list in cells.Values)
+        int mark = ++marks;
+        foreach (var cell in cells.Values)
         {
-            list.Clear();
-            spare.Add(list);
+            cell.volumes.Clear();
+            cell.changed = mark;
         }
-        cells.Clear();
         members.Clear();
         placed.Clear();
         carriedMember.Clear();
         carriedSlots.Clear();
         moved.Clear();
+        added.Clear();
         still.Clear();
         carried.Clear();
         wide.Clear();
         foreach (var t in triggers)
         {
-            if (!Holds(t)) continue;
-            var range = Range(t);
-            t.cellSlot = members.Count;
-            members.Add(t);
-            placed.Add(range);
-            carriedMember.Add(t.body != null);
-            if (t.body != null)
-            {
-                carriedSlots.Add(members.Count - 1);
-                carried.Add(t);
-            }
-            else still.Add(t);
-            if (IsWide(t)) wide.Add(t);
-            else Place(t, range, true);
+            if (Holds(t)) Join(t);
         }
+    }
+
+    void Join(Collider t)
+    {
+        var range = Range(t);
+        t.cellSlot = members.Count;
+        members.Add(t);
+        placed.Add(range);
+        carriedMember.Add(t.body != null);
+        if (t.body != null)
+        {
+            carriedSlots.Add(members.Count - 1);
+            carried.Add(t);
+        }
+        else still.Add(t);
+        if (IsWide(t)) wide.Add(t);
+        else Place(t, range, true);
+    }
+
+    void Drop(int i)
+    {
+        var t = members[i];
+        if (!RemoveFrom(wide, t)) Place(t, placed[i], false);
+        if (carriedMember[i])
+        {
+            RemoveFrom(carried, t);
+            carriedSlots.Remove(i);
+        }
+        else RemoveFrom(still, t);
+        int last = members.Count - 1;
+        if (i != last)
+        {
+            var moving = members[last];
+            members[i] = moving;
+            placed[i] = placed[last];
+            carriedMember[i] = carriedMember[last];
+            moving.cellSlot = i;
+            int at = carriedSlots.IndexOf(last);
+            if (at >= 0) carriedSlots[at] = i;
+        }
+        members.RemoveAt(last);
+        placed.RemoveAt(last);
+        carriedMember.RemoveAt(last);
+        t.cellSlot = -1;
+    }
+
+    // By reference, keeping the order: destroyed engine objects compare equal to each other.
+    static bool RemoveFrom(List<Collider> list, Collider t)
+    {
+        for (int k = 0; k < list.Count; k++)
+        {
+            if (!ReferenceEquals(list[k], t)) continue;
+            list.RemoveAt(k);
+            return true;
+        }
+        return false;
     }
 
     static bool Holds(Collider t) => t.body != null || t.inGrid;
@@ -123,23 +194,22 @@ internal sealed class TriggerCells
 
     void Place(Collider t, Cells range, bool add)
     {
-        version++;
+        int mark = ++marks;
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
                 long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                if (!cells.TryGetValue(key, out var cell))
                 {
                     if (!add) continue;
-                    if (spare.Count > 0)
-                    {
-                        list = spare[^1];
-                        spare.RemoveAt(spare.Count - 1);
-                    }
-                    else list = new List<Collider>(4);
-                    cells[key] = list;
+                    cell = new VolumeCell();
+                    cells[key] = cell;
+                    // A lookup cannot know a cell that was not there when it looked.
+                    version++;
                 }
+                cell.changed = mark;
+                var list = cell.volumes;
                 if (add)
                 {
                     list.Add(t);
@@ -156,12 +226,11 @@ internal sealed class TriggerCells
     /// <summary>The collider goes away: its kept lookup serves the next collider that comes.</summary>
     public void Release(Collider c)
     {
-        var list = c.nearVolumes;
-        if (list == null) return;
-        list.Clear();
-        spareLookups.Add(list);
+        var near = c.nearVolumes;
+        if (near == null) return;
+        near.Clear();
+        spareLookups.Add(near);
         c.nearVolumes = null;
-        c.nearVersion = 0;
     }
 
     /// <summary>
@@ -171,17 +240,22 @@ internal sealed class TriggerCells
     public List<Collider> Near(Collider c)
     {
         var range = Range(c);
-        var into = c.nearVolumes ??= TakeLookup();
-        if (c.nearVersion == version && c.nearCells == range) return into;
-        c.nearVersion = version;
-        c.nearCells = range;
+        var near = c.nearVolumes ??= TakeLookup();
+        var into = near.volumes;
+        if (near.version == version && near.range == range && Unchanged(near)) return into;
+        near.version = version;
+        near.range = range;
+        near.stamp = marks;
+        near.cells.Clear();
         into.Clear();
         int s = ++stamp;
         for (int x = range.x0; x <= range.x1; x++)
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
+                near.cells.Add(cell);
+                var list = cell.volumes;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var t = list[i];
@@ -194,9 +268,19 @@ internal sealed class TriggerCells
         return into;
     }
 
-    List<Collider> TakeLookup()
+    static bool Unchanged(NearVolumes near)
     {
-        if (spareLookups.Count == 0) return new List<Collider>(8);
+        var read = near.cells;
+        for (int i = 0; i < read.Count; i++)
+        {
+            if (read[i].changed > near.stamp) return false;
+        }
+        return true;
+    }
+
+    NearVolumes TakeLookup()
+    {
+        if (spareLookups.Count == 0) return new NearVolumes();
         var list = spareLookups[^1];
         spareLookups.RemoveAt(spareLookups.Count - 1);
         return list;

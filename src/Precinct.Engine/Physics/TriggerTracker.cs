@@ -17,7 +17,8 @@ internal sealed class TriggerTracker
 
     public void Add(Collider t)
     {
-        Invalidate(t);
+        cells.Added(t);
+        t.nearStatics.Invalidate();
         t.triggerIndex = triggers.Count;
         triggers.Add(t);
     }
@@ -28,7 +29,8 @@ internal sealed class TriggerTracker
         EndPairs(c);
         cells.Release(c);
         if (c.triggerIndex < 0) return;
-        Invalidate(c);
+        cells.Removed(c);
+        c.nearStatics.Invalidate();
         int last = triggers.Count - 1;
         var moved = triggers[last];
         triggers[c.triggerIndex] = moved;
@@ -153,6 +155,8 @@ internal sealed class TriggerTracker
     void Compare(Collider t)
     {
         var old = t.overlaps;
+        // PERF: bodies are walked in one order every step, so a volume whose members stayed finds them as they were.
+        if (Same(old, found)) return;
         int now = ++token;
         for (int k = 0; k < found.Count; k++) found[k].mark = now;
         for (int k = 0; k < old.Count; k++)
@@ -167,6 +171,16 @@ internal sealed class TriggerTracker
         }
         old.Clear();
         for (int k = 0; k < found.Count; k++) old.Add(found[k]);
+    }
+
+    static bool Same(List<Collider> a, List<Collider> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int k = 0; k < a.Count; k++)
+        {
+            if (!ReferenceEquals(a[k], b[k])) return false;
+        }
+        return true;
     }
 
     void Queue(bool enter, Collider a, Collider b) =>

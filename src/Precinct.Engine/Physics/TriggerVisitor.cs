@@ -13,6 +13,10 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
     /// <summary>Whether the volume and the collider make a pair now.</summary>
     public static bool Counts(Collider trigger, Collider c, PhysicsWorld physics)
     {
+        // PERF: the bounds test comes first; it turns away most of the pairs the cells and the wide volumes offer.
+        ref readonly var a = ref trigger.pose;
+        ref readonly var b = ref c.pose;
+        if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
         if (ReferenceEquals(c, trigger)) return false;
         // Two trigger volumes meet once: the older one (lower id) keeps the pair.
         if (c.isTrigger && c.id < trigger.id) return false;
@@ -21,18 +25,16 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
         if (own is null && Body(c) is null) return false;
         if (own is not null && ReferenceEquals(own, c.body)) return false;
         if (physics.IgnoresLayers(trigger.sceneObject.layer, c.sceneObject.layer)) return false;
-        ref readonly var a = ref trigger.pose;
-        ref readonly var b = ref c.pose;
-        if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
-        // PERF: most members of a wide sphere (a robot's sensing range) lie wholly inside it; their box says so.
-        if (a.kind == ShapeKind.Sphere && b.kind != ShapeKind.Empty && BoxInside(in b, a.center, a.radius)) return true;
+        if (a.kind == ShapeKind.Sphere && b.kind != ShapeKind.Empty)
+        {
+            // PERF: a wide sphere (a robot's sensing range) mostly holds its members wholly or misses them wholly;
+            // the member's box decides both without the exact test.
+            var inside = Vector3.Max(Vector3.Abs(b.min - a.center), Vector3.Abs(b.max - a.center));
+            float r2 = a.radius * a.radius;
+            if (inside.LengthSquared() <= r2) return true;
+            if (Vector3.DistanceSquared(Vector3.Clamp(a.center, b.min, b.max), a.center) > r2) return false;
+        }
         return ShapeQueries.Overlaps(in a, in b);
-    }
-
-    static bool BoxInside(in ShapePose box, Vector3 centre, float radius)
-    {
-        var far = Vector3.Max(Vector3.Abs(box.min - centre), Vector3.Abs(box.max - centre));
-        return far.LengthSquared() <= radius * radius;
     }
 
     // PERF: the engine's null test (a destroyed body counts as none), written out so it inlines in this hot loop.

@@ -106,6 +106,26 @@ public class QueryTests
         if (hit) Assert.Equal(expected, info.collider.name);
     }
 
+    [Theory]
+    // length, objects whose colliders (and their children's) do not count, whether the ray is blocked
+    [InlineData(8.4f, new string[0], false)]
+    [InlineData(8.6f, new string[0], true)]
+    [InlineData(15f, new[] { "wall" }, false)]
+    [InlineData(15f, new[] { "pillar" }, true)]
+    [InlineData(25f, new[] { "wall" }, true)]
+    [InlineData(25f, new[] { "wall", "metal" }, false)]
+    [InlineData(25f, new[] { "metal", "wall" }, false)]
+    public void ARayIsBlockedByAnythingButTheObjectsItLooksPast(float length, string[] ignored, bool blocked)
+    {
+        Corridor();
+        // A pillar (face at 8.5) that belongs to the wall.
+        var pillar = PhysicsFixture.Box("pillar", new Vector3(0, 0, 9), new Vector3(1, 1, 1));
+        pillar.transform.SetParent(SceneObject.Find("wall")!.transform, true);
+        Transform? Named(int i) => i < ignored.Length ? SceneObject.Find(ignored[i])!.transform : null;
+
+        Assert.Equal(blocked, Physics.RaycastBlocked(Vector3.Zero, Vector3.UnitZ, length, Named(0), Named(1), Default, QueryTriggerInteraction.Ignore));
+    }
+
     public static TheoryData<float, float, int, QueryTriggerInteraction, string[]> SphereCases => new()
     {
         // centre z, radius, mask, triggers, colliders touched

@@ -250,19 +250,26 @@ public class TriggerTests
     }
 
     // A volume carried without a body (the player's wake volume) or by one (a robot's sensing sphere) hops between
-    // the city's cells as it goes; the resting bodies it comes to had last looked round when it was far.
+    // the city's cells as it goes; the resting bodies it comes to had last looked round when it was far. A marker
+    // volume 4 along from the far body keeps the far body's cell in use, so the volume arrives into a cell the far
+    // body had already read.
     [Theory]
-    [InlineData(1f, false)]
-    [InlineData(15f, false)]
-    [InlineData(17f, false)]
-    [InlineData(200f, false)]
-    [InlineData(17f, true)]
-    [InlineData(200f, true)]
-    public void AVolumeCarriedWithoutABodyLeavesOneRestingBodyForAnotherFarAway(float apart, bool onBody)
+    [InlineData(1f, false, false)]
+    [InlineData(15f, false, false)]
+    [InlineData(17f, false, false)]
+    [InlineData(200f, false, false)]
+    [InlineData(17f, true, false)]
+    [InlineData(200f, true, false)]
+    [InlineData(17f, false, true)]
+    [InlineData(200f, false, true)]
+    [InlineData(17f, true, true)]
+    [InlineData(200f, true, true)]
+    public void AVolumeCarriedWithoutABodyLeavesOneRestingBodyForAnotherFarAway(float apart, bool onBody, bool marker)
     {
         var world = TestWorld.Create();
         var zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(0.8f, 2, 0.8f), trigger: true);
         if (onBody) zone.Body(kinematic: true);
+        if (marker) PhysicsFixture.Box("marker", new Vector3(apart + 4f, 0, 0), new Vector3(0.8f, 2, 0.8f), trigger: true);
         var zoneLog = zone.Log();
         var near = PhysicsFixture.Sphere("near", Vector3.Zero, 0.3f);
         near.Body(gravity: false);

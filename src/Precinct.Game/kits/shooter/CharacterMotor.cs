@@ -256,13 +256,6 @@ public sealed class CharacterMotor : Component
         var d = to - from;
         float l = d.Length();
         if (l < 1e-4f) return true;
-        int n = Physics.RaycastNonAlloc(from, d / l, hits, l, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
-        {
-            var t = hits[i].collider.transform;
-            if (t == transform || t.IsChildOf(transform) || t == camera.transform || t.IsChildOf(camera.transform)) continue;
-            return false;
-        }
-        return true;
+        return !Physics.RaycastBlocked(from, d / l, l, transform, camera.transform, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
     }
 }
