@@ -195,8 +195,10 @@ public sealed class SceneDrawer : IDisposable
         float start = far < ShortView ? far * 0.5f : 0f;
         float density = MathF.Max(atmosphere.fogDensity, 1.8f / (far - start));
         fogAtEye = start == 0f;
-        foreach (var s in lit)
+        // Only the four variants of this frame's fog are drawn with (see Lit).
+        for (int i = fogAtEye ? 4 : 0, end = i + 4; i < end; i++)
         {
+            var s = lit[i];
             // Light and fog scale every colour the shaders give, so darkening them darkens the view.
             s.SetScene(GlSpace.Point(direction), light, Rgb(atmosphere.ambientColor) * keep, Rgb(atmosphere.fogColor) * keep, density, start, GlSpace.Point(position));
         }

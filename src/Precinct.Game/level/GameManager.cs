@@ -71,6 +71,9 @@ public sealed class GameManager : Component
     /// <summary>The player's health ran out in this scene.</summary>
     public bool IsDead => dead;
 
+    SceneObject? detectedHeli, detectedHeliLand, detectedTank;
+#pragma warning restore CS0169, CS0414
+
     [NonSerialized] SceneObject? footCheckedFor;
     [NonSerialized] bool footAnswer;
 
@@ -90,8 +93,6 @@ public sealed class GameManager : Component
             return footAnswer;
         }
     }
-    SceneObject? detectedHeli, detectedHeliLand, detectedTank;
-#pragma warning restore CS0169, CS0414
 
     /// <summary>The selected character (see <see cref="CarSelection.Chosen"/>).</summary>
     public static int SelectedCharacter => CarSelection.Chosen;

@@ -18,11 +18,13 @@ public sealed class PowerButtons : Component
     {
         var receiver = SuperPowers.instance;
         if (receiver == null) return;
-        var player = GameManager.instance?.activePlayer;
+        var game = GameManager.instance;
+        var player = game?.activePlayer;
         if (!ReferenceEquals(player, animatedFor))
         {
             animatedFor = player;
-            animator = player != null ? player.GetComponentInChildren<Animator>() : null;
+            // At the wheel the first animator below the player is a passenger's, which has no powers.
+            animator = player != null && game!.playerOnFoot ? player.GetComponentInChildren<Animator>() : null;
         }
         for (int i = 0; i < powers.Length; i++)
         {

@@ -120,7 +120,6 @@ public sealed class EnemyDisplayManager : Component
         if (rect != null) rect.screenPosition = new Vector2(x, y);
     }
 
-    // Each removal also lowers the count the loop runs to, so one pass takes about half of the unwanted widgets.
     static SceneObject? Spare(Stack<SceneObject> spares)
     {
         while (spares.TryPop(out var widget))
@@ -130,6 +129,7 @@ public sealed class EnemyDisplayManager : Component
         return null;
     }
 
+    // Each removal also lowers the count the loop runs to, so one pass takes about half of the unwanted widgets.
     void RemoveStale(Dictionary<SceneObject, SceneObject> widgets, Stack<SceneObject> spares)
     {
         for (int j = 0; j < widgets.Count - _keep.Count; j++)
