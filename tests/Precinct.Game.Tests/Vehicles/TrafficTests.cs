@@ -44,11 +44,9 @@ public sealed class TrafficTests
         Assert.True(Vector3.Dot(car.transform.forward, expectedNext.position - nodes[1].transform.position) > 0f, "faces its next node");
     }
 
-    [Fact]
-    public void A_traffic_car_blown_up_is_parked_and_comes_back_whole_as_a_later_car()
+    // One taxi that a blast can wreck, spawned at the node, the player far off.
+    static AIVehicle BlastableTaxi(Road road, Node at)
     {
-        using var road = new Road();
-        var nodes = Street(3);
         road.Player.position = new Vector3(20, 0, 100);
         var taxi = VehicleModels.Build(VehicleLook.Taxi, "taxi");
         taxi.transform.Find(RPGbullet.VehiclePart)!.sceneObject.AddComponent<Blast>();
@@ -56,8 +54,16 @@ public sealed class TrafficTests
         road.Spawner.vehicleTemplates = [taxi];
         road.Spawner.targetVehicles = 0;
         road.Steps(1);
-        Assert.True(road.Spawner.TrySpawn(nodes[1]));
-        var car = road.World.FindObjectsOfType<AIVehicle>().Single();
+        Assert.True(road.Spawner.TrySpawn(at));
+        return road.World.FindObjectsOfType<AIVehicle>().Single();
+    }
+
+    [Fact]
+    public void A_traffic_car_blown_up_is_parked_and_comes_back_whole_as_a_later_car()
+    {
+        using var road = new Road();
+        var nodes = Street(3);
+        var car = BlastableTaxi(road, nodes[1]);
         road.Steps(1);
         car.GetComponentInChildren<Blast>()!.ReduceEnemyHealth(100f);
         road.Steps(1);
@@ -79,15 +85,7 @@ public sealed class TrafficTests
     {
         using var road = new Road();
         var nodes = Street(3);
-        road.Player.position = new Vector3(20, 0, 100);
-        var taxi = VehicleModels.Build(VehicleLook.Taxi, "taxi");
-        taxi.transform.Find(RPGbullet.VehiclePart)!.sceneObject.AddComponent<Blast>();
-        taxi.AddComponent<DestroyGameObject>().vehicle = true;
-        road.Spawner.vehicleTemplates = [taxi];
-        road.Spawner.targetVehicles = 0;
-        road.Steps(1);
-        Assert.True(road.Spawner.TrySpawn(nodes[1]));
-        var car = road.World.FindObjectsOfType<AIVehicle>().Single();
+        var car = BlastableTaxi(road, nodes[1]);
         car.vehicleStatus = VehicleStatus.Player;
         road.Steps(1);
         car.GetComponentInChildren<Blast>()!.ReduceEnemyHealth(100f);
