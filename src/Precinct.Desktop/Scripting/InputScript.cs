@@ -27,6 +27,7 @@ namespace Precinct.Desktop;
 /// Test steps, refused unless the game runs with --test-steps, shorten what a test does not look at:
 /// <code>
 /// teleport X Y Z          puts the player (or the car he drives) there
+/// teleport NAME           the same, at the object so named; "Prison Van/DoorHandle" names a part of one
 /// aim X Y Z               turns the on-foot view to rest on that point, as the mouse would (waiting out a cut-scene)
 /// aim NAME                keeps the view on the chest of the object so named while it lasts, until the next aim
 /// </code>
@@ -217,8 +218,13 @@ public sealed class InputScript
             case "teleport" or "aim" when !testSteps:
                 return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");
             case "teleport":
-                if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers: X Y Z");
-                return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
+                if (args.Length == 0) return Fail(out problem, "teleport needs three numbers X Y Z, or the name of where to go");
+                if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
+                {
+                    if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers X Y Z, or the name of where to go");
+                    return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
+                }
+                return new ScriptStep(n, ScriptCommand.Teleport, rest, KeyCode.None, []);
             case "aim":
                 if (args.Length == 0) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
                 if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))

@@ -151,7 +151,15 @@ public sealed class ScriptRunner : IHostHook
             case ScriptCommand.Teleport:
                 var player = GameManager.instance?.activePlayer;
                 if (player == null) return Fail(step, "there is no player in this scene");
-                player.transform.position = new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]);
+                Vector3 spot;
+                if (step.Text.Length > 0)
+                {
+                    var place = Named(world, step.Text);
+                    if (place == null) return Fail(step, $"nothing shown is named '{step.Text}'");
+                    spot = place.transform.position;
+                }
+                else spot = new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]);
+                player.transform.position = spot;
                 var body = player.GetComponent<Rigidbody>();
                 if (body != null) body.position = player.transform.position;
                 return Next(sameFrame: false);
@@ -167,7 +175,7 @@ public sealed class ScriptRunner : IHostHook
                 followed = null;
                 if (step.Text.Length > 0)
                 {
-                    followed = world.Find(step.Text);
+                    followed = Named(world, step.Text);
                     if (followed == null) return Fail(step, $"nothing shown is named '{step.Text}'");
                 }
                 Aim(orbit, followed != null ? Chest(followed) : new Vector3(step.Numbers[0], step.Numbers[1], step.Numbers[2]));
@@ -233,6 +241,15 @@ public sealed class ScriptRunner : IHostHook
         }
         var orbit = GameManager.instance?.CamersScript?.GetComponent<OrbitCamera>();
         if (orbit != null && orbit.isActiveAndEnabled && orbit.target != null) Aim(orbit, Chest(followed));
+    }
+
+    // "A/B" is the part B of the first shown A, so one car's door is not any car's.
+    static SceneObject? Named(World world, string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash < 0) return world.Find(name);
+        var part = world.Find(name[..slash])?.transform.Find(name[(slash + 1)..]);
+        return part != null && part.sceneObject.activeInHierarchy ? part.sceneObject : null;
     }
 
     static Vector3 Chest(SceneObject o) => o.transform.position + new Vector3(0f, ChestHeight, 0f);

@@ -75,7 +75,8 @@ public sealed class InputScriptTests
 
     [Theory]
     [InlineData("teleport 1 2", "teleport needs three numbers")]
-    [InlineData("teleport 1 2 z", "teleport needs three numbers")]
+    [InlineData("teleport 1 2 3 4", "teleport needs three numbers")]
+    [InlineData("teleport", "teleport needs three numbers X Y Z, or the name")]
     [InlineData("aim 1 2", "aim needs three numbers")]
     [InlineData("aim 1 2 3 4", "aim needs three numbers")]
     [InlineData("aim", "aim needs three numbers X Y Z, or the name")]
@@ -84,7 +85,7 @@ public sealed class InputScriptTests
     [Fact]
     public void TestStepsAreReadWhenAllowedAndHoldTakesSeveralKeys()
     {
-        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\naim Robot 2\n", out var errors, testSteps: true);
+        var script = InputScript.Parse("teleport 1344 20.5 -1262.25\naim 1331 21.4 1268.5\nhold W A 2.5\naim Robot 2\nteleport Prison Van/DoorHandle\n", out var errors, testSteps: true);
         Assert.Empty(errors);
         var s = script!.Steps;
         Assert.Equal(ScriptCommand.Teleport, s[0].Command);
@@ -93,6 +94,7 @@ public sealed class InputScriptTests
         Assert.Equal((KeyCode.W, 2.5f), (s[2].Key, s[2].Numbers[0]));
         Assert.Equal([KeyCode.A], s[2].With);
         Assert.Equal((ScriptCommand.Aim, "Robot 2"), (s[3].Command, s[3].Text));
+        Assert.Equal((ScriptCommand.Teleport, "Prison Van/DoorHandle"), (s[4].Command, s[4].Text));
     }
 
     /// <summary>A folder holding the named scripts.</summary>

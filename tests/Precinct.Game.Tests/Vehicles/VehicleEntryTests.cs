@@ -145,4 +145,20 @@ public sealed class VehicleEntryTests : IDisposable
         Ask(ControlMode.simple, inside: true);
         Assert.Equal(VehicleEntry.Phase.OnFoot, entry.State);
     }
+
+    [Fact]
+    public void A_car_driving_past_leaves_the_button_for_the_door_still_stood_at()
+    {
+        var parked = Car();
+        var passing = Car();
+        passing.transform.position = new Vector3(0, 0, 20);
+        Run(0.1f);
+        Collider Handle(AIVehicle car) => car.transform.Find("DoorHandle")!.sceneObject.GetComponent<Collider>()!;
+        world.SendTriggerEnter(officer, Handle(parked));
+        world.SendTriggerEnter(officer, Handle(passing));
+        world.SendTriggerExit(officer, Handle(passing));
+        Assert.True(button.activeSelf);
+        Ask(ControlMode.simple, inside: true);
+        Assert.Equal(parked, entry.currentVehicle);
+    }
 }

@@ -34,6 +34,8 @@ public sealed class VehicleEntry : Component
     [NonSerialized] bool bodyWasKinematic;
     [NonSerialized] Transform? homeParent;
     [NonSerialized] int homeIndex;
+    // Every handle stood in, latest last: a car driving past must not take away the door of the one beside him.
+    [NonSerialized] readonly List<Collider> handles = [];
 
     public Phase State => phase;
 
@@ -42,16 +44,33 @@ public sealed class VehicleEntry : Component
         if (other.sceneObject.tag != HandleTag) return;
         var vehicle = other.GetComponentInParent<AIVehicle>();
         if (vehicle == null || vehicle.GetComponent<GangstarJeep>() != null) return;
-        atDoor = vehicle;
-        door = other.transform;
-        if (phase == Phase.OnFoot) ShowButton(true);
+        if (!handles.Contains(other)) handles.Add(other);
+        AtHandle(other, vehicle);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.sceneObject.tag != HandleTag || other.GetComponentInParent<AIVehicle>() != atDoor) return;
+        if (other.sceneObject.tag != HandleTag || !handles.Remove(other) || other.transform != door) return;
+        // Back to the latest handle still stood in; one switched off or taken back by the pool is left.
+        for (int i = handles.Count - 1; i >= 0; i--)
+        {
+            var vehicle = handles[i].isActiveAndEnabled ? handles[i].GetComponentInParent<AIVehicle>() : null;
+            if (vehicle != null)
+            {
+                AtHandle(handles[i], vehicle);
+                return;
+            }
+            handles.RemoveAt(i);
+        }
         atDoor = null;
         if (phase == Phase.OnFoot) ShowButton(false);
+    }
+
+    void AtHandle(Collider handle, AIVehicle vehicle)
+    {
+        atDoor = vehicle;
+        door = handle.transform;
+        if (phase == Phase.OnFoot) ShowButton(true);
     }
 
     protected override void Update()
