@@ -208,10 +208,13 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData("part")]
-    [InlineData("mount")]
-    [InlineData("body")]
-    public void APartOfAStillBodyIsFoundWhereverItsPlacementLastMoved(string moved)
+    [InlineData("part", true)]
+    [InlineData("mount", true)]
+    [InlineData("cart", true)]
+    [InlineData("part", false)]
+    [InlineData("mount", false)]
+    [InlineData("cart", false)]
+    public void AStillPartIsFoundWhereverItsPlacementLastMoved(string moved, bool withBody)
     {
         var world = TestWorld.Create();
         var cart = new SceneObject("cart");
@@ -223,7 +226,7 @@ public class BodyTests
         part.transform.SetParent(mount.transform, false);
         part.transform.localPosition = new Vector3(0, 0, 3);
         part.AddComponent<BoxCollider>();
-        cart.AddComponent<Rigidbody>().isKinematic = true;
+        if (withBody) cart.AddComponent<Rigidbody>().isKinematic = true;
         var shifted = moved switch { "part" => part.transform, "mount" => mount.transform, _ => cart.transform };
         float x = 0;
         // Twice, each after a still spell: the second move must be seen as well as the first.
