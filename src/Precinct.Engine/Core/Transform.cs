@@ -15,6 +15,8 @@ public sealed class Transform
 
     // PERF: world placement is cached and recomputed only after a change up the hierarchy.
     bool dirty = true;
+    // Bumped each time the placement turns dirty: a reader that kept the count has nothing new while it holds.
+    internal int changes;
     Matrix4x4 worldMatrix;
     Quaternion worldRot;
     // The inverse is found on first use after a change: exact even where a stretched parent skews a turned child.
@@ -307,6 +309,7 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
+        changes++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -82,6 +82,8 @@ public abstract class Collider : Component
     [NonSerialized] internal readonly ShapeCache shapeCache = new();
     [NonSerialized] internal ShapePose pose;
     [NonSerialized] internal Matrix4x4 syncedMatrix;
+    // The transforms' change counts when the matrix and the place in the body were last taken (-1: never).
+    [NonSerialized] internal int syncedChanges = -1, partChanges = -1, bodyChanges = -1;
     [NonSerialized] internal Vector3 bodyOffset;
     [NonSerialized] internal Quaternion bodyTurn;
     // Made once and kept by a copy a pool takes back (the recycler empties the lists), so a volume brought back

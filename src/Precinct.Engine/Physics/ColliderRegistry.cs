@@ -78,7 +78,11 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         {
             foreach (var c in bodies[i].attached)
             {
-                var m = c.transform.localToWorldMatrix;
+                // PERF: a part whose transform did not change since it was taken skips the matrix compare.
+                var t = c.transform;
+                if (t.changes == c.syncedChanges) continue;
+                var m = t.localToWorldMatrix;
+                c.syncedChanges = t.changes;
                 if (m == c.syncedMatrix) continue;
                 c.syncedMatrix = m;
                 c.pose = c.BuildPose();
@@ -102,8 +106,12 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
             for (int k = parts.Count - 1; k >= 0; k--)
             {
                 var c = parts[k];
-                if (ReferenceEquals(c.transform, bt)) continue;
-                RelativePlacement(c.transform, bt, out var offset, out var turn);
+                var pt = c.transform;
+                if (ReferenceEquals(pt, bt)) continue;
+                // PERF: neither transform changed since the last look, so the part sits where it sat.
+                if (pt.changes == c.partChanges && bt.changes == c.bodyChanges) continue;
+                RelativePlacement(pt, bt, out var offset, out var turn);
+                Took(c, bt);
                 if (Vector3.DistanceSquared(offset, c.bodyOffset) <= 1e-8f && MathF.Abs(Quaternion.Dot(turn, c.bodyTurn)) >= 0.999999f) continue;
                 if (!ReferenceEquals(FindBody(c.transform), rb))
                 {
@@ -159,6 +167,13 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         var inv = Quaternion.Conjugate(body.rotation);
         offset = Vector3.Transform(part.position - body.position, inv);
         turn = inv * part.rotation;
+    }
+
+    // Placement is read (and so refreshed) before the counts are taken.
+    static void Took(Collider c, Transform body)
+    {
+        c.partChanges = c.transform.changes;
+        c.bodyChanges = body.changes;
     }
 
     internal static bool SameSize(in ShapePose a, in ShapePose b) =>
@@ -377,7 +392,9 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         if (rb != null)
         {
             c.syncedMatrix = c.transform.localToWorldMatrix;
+            c.syncedChanges = c.transform.changes;
             RelativePlacement(c.transform, rb.transform, out c.bodyOffset, out c.bodyTurn);
+            Took(c, rb.transform);
             rb.attached.Add(c);
             if (!c.isTrigger) MarkDirty(rb);
             return;
@@ -452,8 +469,10 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
         {
             c.shape = null;
             RelativePlacement(c.transform, bt, out c.bodyOffset, out c.bodyTurn);
+            Took(c, bt);
             if (c.isTrigger) continue;
             c.syncedMatrix = c.transform.localToWorldMatrix;
+            c.syncedChanges = c.transform.changes;
             c.pose = c.BuildPose();
             grid.Moved(c);
             var inner = c.shapeCache.Inner(in c.pose);

@@ -14,6 +14,8 @@ internal sealed class StaticColliders
         public Collider collider;
         public Transform transform;
         public Matrix4x4 synced;
+        // The transform's change count when synced; while it holds the matrix cannot differ.
+        public int changes;
     }
 
     Entry[] entries = new Entry[256];
@@ -22,7 +24,8 @@ internal sealed class StaticColliders
     public void Add(Collider c)
     {
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
-        entries[count] = new Entry { collider = c, transform = c.transform, synced = c.transform.localToWorldMatrix };
+        var t = c.transform;
+        entries[count] = new Entry { collider = c, transform = t, synced = t.localToWorldMatrix, changes = t.changes };
         c.staticIndex = count++;
     }
 
@@ -40,7 +43,10 @@ internal sealed class StaticColliders
     /// <summary>Marks the collider's current placement as built.</summary>
     public void Synced(Collider c)
     {
-        if (c.staticIndex >= 0) entries[c.staticIndex].synced = c.transform.localToWorldMatrix;
+        if (c.staticIndex < 0) return;
+        ref var e = ref entries[c.staticIndex];
+        e.synced = e.transform.localToWorldMatrix;
+        e.changes = e.transform.changes;
     }
 
     /// <summary>Fills the list with the colliders whose transform moved since they were last built.</summary>
@@ -49,7 +55,10 @@ internal sealed class StaticColliders
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            var m = e.transform.localToWorldMatrix;
+            var t = e.transform;
+            if (t.changes == e.changes) continue;
+            var m = t.localToWorldMatrix;
+            e.changes = t.changes;
             if (m == e.synced) continue;
             e.synced = m;
             moved.Add(e.collider);

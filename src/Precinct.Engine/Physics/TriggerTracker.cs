@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Precinct.Engine;
 
 /// <summary>
@@ -90,6 +92,14 @@ internal sealed class TriggerTracker
     {
         cells.Refresh(triggers);
         var wide = cells.Wide;
+        // PERF: the wide volumes (water) lie under most colliders; one box round them all turns those away at once.
+        var wideMin = new Vector3(float.PositiveInfinity);
+        var wideMax = new Vector3(float.NegativeInfinity);
+        for (int k = 0; k < wide.Count; k++)
+        {
+            wideMin = Vector3.Min(wideMin, wide[k].pose.min);
+            wideMax = Vector3.Max(wideMax, wide[k].pose.max);
+        }
         for (int b = 0; b < bodies.Count; b++)
         {
             var parts = bodies[b].attached;
@@ -99,6 +109,9 @@ internal sealed class TriggerTracker
                 if (!c.inGrid) continue;
                 var near = cells.Near(c);
                 for (int k = 0; k < near.Count; k++) Pair(near[k], c, physics);
+                ref readonly var at = ref c.pose;
+                if (wideMin.X > at.max.X || wideMax.X < at.min.X || wideMin.Y > at.max.Y || wideMax.Y < at.min.Y ||
+                    wideMin.Z > at.max.Z || wideMax.Z < at.min.Z) continue;
                 for (int k = 0; k < wide.Count; k++) Pair(wide[k], c, physics);
             }
         }

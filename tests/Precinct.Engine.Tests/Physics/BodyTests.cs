@@ -207,6 +207,43 @@ public class BodyTests
         Assert.InRange(ball.transform.position.Y, 1.55f, 1.65f);
     }
 
+    [Theory]
+    [InlineData("part", true)]
+    [InlineData("mount", true)]
+    [InlineData("cart", true)]
+    [InlineData("part", false)]
+    [InlineData("mount", false)]
+    [InlineData("cart", false)]
+    public void AStillPartIsFoundWhereverItsPlacementLastMoved(string moved, bool withBody)
+    {
+        var world = TestWorld.Create();
+        var cart = new SceneObject("cart");
+        cart.transform.position = new Vector3(0, 5, 0);
+        cart.AddComponent<BoxCollider>();
+        var mount = new SceneObject("mount");
+        mount.transform.SetParent(cart.transform, false);
+        var part = new SceneObject("part");
+        part.transform.SetParent(mount.transform, false);
+        part.transform.localPosition = new Vector3(0, 0, 3);
+        part.AddComponent<BoxCollider>();
+        if (withBody) cart.AddComponent<Rigidbody>().isKinematic = true;
+        var shifted = moved switch { "part" => part.transform, "mount" => mount.transform, _ => cart.transform };
+        float x = 0;
+        // Twice, each after a still spell: the second move must be seen as well as the first.
+        for (int round = 1; round <= 2; round++)
+        {
+            world.Frames(10);
+            Assert.True(Physics.Raycast(new Vector3(x, 10, 3), -Vector3.UnitY, out var before));
+            Assert.Equal("part", before.collider.name);
+            shifted.localPosition += new Vector3(4, 0, 0);
+            x += 4;
+            world.Frames(2);
+            Assert.False(Physics.Raycast(new Vector3(x - 4, 10, 3), -Vector3.UnitY));
+            Assert.True(Physics.Raycast(new Vector3(x, 10, 3), -Vector3.UnitY, out var after));
+            Assert.Equal("part", after.collider.name);
+        }
+    }
+
     [Fact]
     public void AColliderMovedUnderABodyJoinsItAndOneTakenOutStaysBehind()
     {

@@ -324,5 +324,29 @@ public class TriggerTests
         world.Frames(3);
         Assert.Equal(enters ? new[] { "enter crate" } : Array.Empty<string>(), zoneLog.entries);
     }
-}
 
+    // Two lakes too wide for the cells, with a gap between them: a ball in either is in it, one in the gap, above or
+    // below the water in neither.
+    [Theory]
+    [InlineData(-150f, 0f, "enter west lake")]
+    [InlineData(150f, 0f, "enter east lake")]
+    [InlineData(50.4f, 0f, "enter east lake")]
+    [InlineData(-49.6f, 0f, "enter west lake")]
+    [InlineData(0f, 0f, null)]
+    [InlineData(49.4f, 0f, null)]
+    [InlineData(150f, 1.4f, "enter east lake")]
+    [InlineData(150f, 1.6f, null)]
+    [InlineData(150f, -1.4f, "enter east lake")]
+    [InlineData(150f, -1.6f, null)]
+    public void ABodyIsInTheWideVolumeItMeetsAndInNoneBetweenAboveOrBelowThem(float x, float y, string? hears)
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Box("west lake", new Vector3(-150, 0, 0), new Vector3(200, 2, 200), trigger: true);
+        PhysicsFixture.Box("east lake", new Vector3(150, 0, 0), new Vector3(200, 2, 200), trigger: true);
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(x, y, 0), 0.5f);
+        var log = ball.Log();
+        ball.Body(gravity: false);
+        world.Frames(3);
+        Assert.Equal(hears == null ? Array.Empty<string>() : new[] { hears }, log.entries);
+    }
+}
