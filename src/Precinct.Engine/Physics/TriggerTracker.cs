@@ -88,6 +88,7 @@ internal sealed class TriggerTracker
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
     public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
+        cells.Reserve(grid);
         cells.Refresh(triggers);
         var wide = cells.Wide;
         for (int b = 0; b < bodies.Count; b++)
