@@ -17,6 +17,40 @@ internal sealed class ColliderGrid
     readonly List<Collider> large = new();
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+    // Bumped when the covered area grows; the area's cells are made for the last value seen.
+    int areaVersion, reservedVersion;
+
+    /// <summary>Areas up to this many cells have all their cells made ahead (a city 2 km square).</summary>
+    public const long ReserveLimit = 1 << 14;
+
+    /// <summary>Bumped each time the area the colliders cover grows.</summary>
+    public int AreaVersion => areaVersion;
+
+    /// <summary>The cells the colliders cover, corner to corner; false while the grid is empty or too wide to make ahead.</summary>
+    public bool ReservableArea(out int x0, out int z0, out int x1, out int z1)
+    {
+        (x0, z0, x1, z1) = (minX, minZ, maxX, maxZ);
+        return minX <= maxX && minZ <= maxZ && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= ReserveLimit;
+    }
+
+    /// <summary>
+    /// PERF: makes every cell of the covered area once, so a body reaching a cell for the first time in play makes
+    /// no list then; cheap when the area did not grow since the last call.
+    /// </summary>
+    public void ReserveArea()
+    {
+        if (reservedVersion == areaVersion) return;
+        reservedVersion = areaVersion;
+        if (!ReservableArea(out int x0, out int z0, out int x1, out int z1)) return;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                long key = Key(x, z);
+                if (!cells.ContainsKey(key)) cells[key] = new List<Collider>(4);
+            }
+        }
+    }
 
     public void Add(Collider c)
     {
@@ -33,10 +67,14 @@ internal sealed class ColliderGrid
             return;
         }
         c.inLargeList = false;
-        minX = Math.Min(minX, x0);
-        minZ = Math.Min(minZ, z0);
-        maxX = Math.Max(maxX, x1);
-        maxZ = Math.Max(maxZ, z1);
+        if (x0 < minX || z0 < minZ || x1 > maxX || z1 > maxZ)
+        {
+            minX = Math.Min(minX, x0);
+            minZ = Math.Min(minZ, z0);
+            maxX = Math.Max(maxX, x1);
+            maxZ = Math.Max(maxZ, z1);
+            areaVersion++;
+        }
         for (int x = x0; x <= x1; x++)
         {
             for (int z = z0; z <= z1; z++)

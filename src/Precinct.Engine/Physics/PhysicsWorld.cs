@@ -87,6 +87,7 @@ public sealed class PhysicsWorld : WorldService
     public override void FixedStep(float dt)
     {
         Registry.BeforeStep(dt);
+        grid.ReserveArea();
         contacts.StartStep();
         jitter.Step(dt, false);
         Registry.AfterStep();

@@ -66,6 +66,32 @@ internal sealed class TriggerCells
         if (!stale) moved.Add(t);
     }
 
+    int reservedArea = -1;
+
+    /// <summary>
+    /// PERF: makes the cells of the grid's covered area ahead, once, so volumes carried into a cell for the first
+    /// time in play make nothing then.
+    /// </summary>
+    public void Reserve(ColliderGrid grid)
+    {
+        if (reservedArea == grid.AreaVersion) return;
+        reservedArea = grid.AreaVersion;
+        if (!grid.ReservableArea(out int x0, out int z0, out int x1, out int z1)) return;
+        bool made = false;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                long key = Key(x, z);
+                if (cells.ContainsKey(key)) continue;
+                cells[key] = new VolumeCell { changed = marks };
+                made = true;
+            }
+        }
+        // A lookup cannot know a cell that was not there when it looked.
+        if (made) version++;
+    }
+
     /// <summary>Brings the index up to date with the volumes.</summary>
     public void Refresh(List<Collider> triggers)
     {

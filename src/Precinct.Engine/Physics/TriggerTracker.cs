@@ -90,6 +90,7 @@ internal sealed class TriggerTracker
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
     public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
+        cells.Reserve(grid);
         cells.Refresh(triggers);
         var wide = cells.Wide;
         // PERF: the wide volumes (water) lie under most colliders; one box round them all turns those away at once.

@@ -25,6 +25,9 @@ public sealed class Scheduler
     internal void Invoke(Component target, string name, float delay, float rate)
     {
         if (target.destroyed) return;
+        // PERF: the operation is found (and compiled, the first time) now, mostly while the scene starts, rather
+        // than when the call falls due in the middle of play.
+        MethodCache.Get(target.GetType(), name);
         var call = NewCall();
         call.Target = target;
         call.Name = name;

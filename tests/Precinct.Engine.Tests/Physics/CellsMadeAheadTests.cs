@@ -1,0 +1,79 @@
+using System.Numerics;
+using Precinct.Engine;
+
+namespace Precinct.Engine.Tests;
+
+[Collection("World")]
+public class CellsMadeAheadTests
+{
+    // Cells are 16 m: a small box at 16 k + 8 sits in cell k alone.
+    static Collider Post(float x, float z)
+    {
+        var box = PhysicsFixture.Box("post", new Vector3(x, 0, z), new Vector3(1, 1, 1));
+        box.pose = box.BuildPose();
+        return box;
+    }
+
+    [Theory]
+    [InlineData(127, 127, true)]
+    [InlineData(127, 128, false)]
+    [InlineData(128, 127, false)]
+    [InlineData(3, 0, true)]
+    public void AnAreaIsMadeAheadUpToTwoKilometresSquare(int farX, int farZ, bool reservable)
+    {
+        TestWorld.Create();
+        var grid = new ColliderGrid();
+        grid.Add(Post(8, 8));
+        grid.Add(Post(farX * 16 + 8, farZ * 16 + 8));
+        Assert.Equal(reservable, grid.ReservableArea(out int x0, out int z0, out int x1, out int z1));
+        Assert.Equal((0, 0, farX, farZ), (x0, z0, x1, z1));
+    }
+
+    [Fact]
+    public void TheAreaGrowsOnlyWhenAColliderReachesPastIt()
+    {
+        TestWorld.Create();
+        var grid = new ColliderGrid();
+        grid.Add(Post(8, 8));
+        grid.Add(Post(100, 100));
+        int version = grid.AreaVersion;
+        grid.Add(Post(50, 60));
+        Assert.Equal(version, grid.AreaVersion);
+        grid.Add(Post(-20, 60));
+        Assert.NotEqual(version, grid.AreaVersion);
+    }
+
+    /// <summary>
+    /// A sensing sphere on a kinematic body glides to a ball resting in a cell no volume ever stood on, inside the
+    /// posts' area (made ahead) or past it (made on the way): the ball is entered on arrival and left on the way back.
+    /// </summary>
+    [Theory]
+    [InlineData(60f, 200f)]
+    [InlineData(60f, 5000f)]
+    [InlineData(260f, 200f)]
+    public void AVolumeMeetsABodyInACellItReachesForTheFirstTime(float ballX, float farPost)
+    {
+        var world = TestWorld.Create();
+        PhysicsFixture.Box("near post", new Vector3(0, 0, 0), new Vector3(1, 1, 1));
+        PhysicsFixture.Box("far post", new Vector3(farPost, 0, farPost), new Vector3(1, 1, 1));
+        var ball = PhysicsFixture.Sphere("ball", new Vector3(ballX, 0, 40), 0.5f);
+        ball.Body(kinematic: true, gravity: false);
+        var sense = PhysicsFixture.Sphere("sense", new Vector3(0, 0, 40), 2f, trigger: true);
+        var rb = sense.Body(kinematic: true, gravity: false);
+        var log = sense.Log();
+        world.Frames(2);
+        Assert.Empty(log.entries);
+
+        for (float x = 0; x < ballX; x += 4f) Glide(world, rb, x);
+        Glide(world, rb, ballX);
+        Assert.Equal(new[] { "enter ball" }, log.entries);
+        for (float x = ballX; x > ballX - 40f; x -= 4f) Glide(world, rb, x);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.entries);
+    }
+
+    static void Glide(World world, Rigidbody rb, float x)
+    {
+        rb.MovePosition(new Vector3(x, 0, 40));
+        world.Frames(1);
+    }
+}
