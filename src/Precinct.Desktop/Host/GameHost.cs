@@ -185,15 +185,13 @@ public sealed class GameHost
     // a longer frame than at normal speed.
     void Step(float wall)
     {
-        float game = wall * Options.speed;
         if (Options.speed <= 1f)
         {
-            World.Step(game);
+            World.Step(wall * Options.speed);
             return;
         }
-        float piece = 1f / 30f;
-        int steps = Math.Clamp((int)MathF.Ceiling(game / piece), 1, 64);
-        for (int i = 0; i < steps; i++) World.Step(game / steps);
+        int steps = GameSpeed.Steps(wall, Options.speed, out float each);
+        for (int i = 0; i < steps; i++) World.Step(each);
     }
 
     // The city's moving population: traffic and mission cars, and every kind of person the game runs.
