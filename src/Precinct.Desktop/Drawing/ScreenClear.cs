@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Precinct.Desktop;
@@ -17,7 +16,7 @@ public static unsafe class ScreenClear
 
     public static void Clear(Color color)
     {
-        if (!looked) clear = Find();
+        if (!looked) clear = (delegate* unmanaged<uint, void>)GlEntry.Find("glClear");
         looked = true;
         if (clear == null)
         {
@@ -26,13 +25,5 @@ public static unsafe class ScreenClear
         }
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         clear(ColorBit | DepthBit | StencilBit);
-    }
-
-    // raylib's GL loader keeps the entry points it found in exported pointers; once the window is open they are set.
-    static delegate* unmanaged<uint, void> Find()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return null;
-        if (!NativeLibrary.TryGetExport(library, "glad_glClear", out var entry)) return null;
-        return *(delegate* unmanaged<uint, void>*)entry;
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameHost
 {
     readonly List<IHostHook> hooks;
     readonly WindowEvents window = new();
+    readonly FrameEnd frameEnd = new();
     string? pendingScreenshot;
     bool quitting;
     QuitSignals? signals;
@@ -39,6 +40,13 @@ public sealed class GameHost
     {
         quitting = true;
         if (ExitCode == 0) ExitCode = exitCode;
+    }
+
+    /// <summary>Frames per second at most; 0 leaves the pace to vertical sync or the machine.</summary>
+    public int FrameCap
+    {
+        get => frameEnd.Cap;
+        set => frameEnd.Cap = value;
     }
 
     /// <summary>Saves a PNG of this frame once it is drawn.</summary>
@@ -163,19 +171,21 @@ public sealed class GameHost
             bool timeUp = Options.seconds > 0f && World.Clock.unscaledTime >= Options.seconds;
             if (timeUp) Quit();
 
+            frameEnd.Present();
             Raylib.BeginDrawing();
             drawer.Draw(Screen.width, Screen.height);
             for (int i = 0; i < hooks.Count; i++) hooks[i].DrawOverlay(World);
             if (quitting && Options.screenshot != null) pendingScreenshot ??= Options.screenshot;
             if (pendingScreenshot != null) SaveScreenshot(pendingScreenshot);
             pendingScreenshot = null;
-            Raylib.EndDrawing();
+            frameEnd.Submit();
 
             double now = clock.Elapsed.TotalSeconds;
             dt = (float)(now - previous);
             previous = now;
             stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawer.DrawCalls);
         }
+        frameEnd.Present();
         window.Closing(World);
         foreach (var h in hooks) h.Stop(World);
         if (stats != null) Log.Write(stats.Summary(LiveCounts()));

@@ -19,6 +19,7 @@ public sealed class PlayerSettingsHook : IHostHook
 
     readonly string path = PlayerSettings.DefaultPath;
     DesktopOptions? options;
+    GameHost? host;
     WindowMode? commandLineMode;
     bool commandLineSize;
     bool measuring;
@@ -31,6 +32,7 @@ public sealed class PlayerSettingsHook : IHostHook
 
     public void Start(GameHost host)
     {
+        this.host = host;
         var s = PlayerSettings.Load(path);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -99,6 +101,6 @@ public sealed class PlayerSettingsHook : IHostHook
         Screen.fullScreen = mode != WindowMode.Windowed;
         if (s.vsync && !measuring) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(measuring ? 0 : s.frameCap);
+        host!.FrameCap = measuring ? 0 : s.frameCap;
     }
 }
