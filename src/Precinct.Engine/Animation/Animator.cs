@@ -99,13 +99,12 @@ public sealed class Animator : Component
 
     public void SetLayerWeight(int layer, float weight)
     {
-        var p = Player(layer);
-        if (p != null) p.weight = Math.Clamp(weight, 0f, 1f);
+        if (Has(layer)) players[layer].weight = Math.Clamp(weight, 0f, 1f);
     }
 
-    public float GetLayerWeight(int layer) => Player(layer)?.weight ?? 0f;
+    public float GetLayerWeight(int layer) => Has(layer) ? players[layer].weight : 0f;
 
-    public string GetLayerName(int layer) => Player(layer)?.layer.name ?? "";
+    public string GetLayerName(int layer) => Has(layer) ? players[layer].layer.name : "";
 
     /// <summary>The layer's index by name, or -1.</summary>
     public int GetLayerIndex(string layerName)
@@ -121,28 +120,30 @@ public sealed class Animator : Component
     /// <summary>The state the layer is in (the target, while a transition blends into it).</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
-        var p = Player(layer);
-        var s = p?.Current;
-        return s == null ? default : new AnimatorStateInfo(s, p!.layer.name, p.time);
+        if (!Has(layer)) return default;
+        ref var p = ref players[layer];
+        var s = p.Current;
+        return s == null ? default : new AnimatorStateInfo(s, p.layer.name, p.time);
     }
 
     /// <summary>While a transition runs, the state it blends from; otherwise an empty info.</summary>
     public AnimatorStateInfo GetPreviousAnimatorStateInfo(int layer)
     {
-        var p = Player(layer);
-        if (p == null || !p.inTransition) return default;
+        if (!Has(layer)) return default;
+        ref var p = ref players[layer];
+        if (!p.inTransition) return default;
         return new AnimatorStateInfo(p.layer.states[p.previous], p.layer.name, p.previousTime);
     }
 
-    public bool IsInTransition(int layer) => Player(layer)?.inTransition ?? false;
+    public bool IsInTransition(int layer) => Has(layer) && players[layer].inTransition;
 
     /// <summary>How much of the pose is the current state's, 0 to 1: 1 unless a transition is blending.</summary>
-    public float GetTransitionBlend(int layer) => Player(layer)?.Blend ?? 1f;
+    public float GetTransitionBlend(int layer) => Has(layer) ? players[layer].Blend : 1f;
 
-    AnimatorLayerPlayer? Player(int layer)
+    bool Has(int layer)
     {
         Graph();
-        return layer >= 0 && layer < players.Length ? players[layer] : null;
+        return layer >= 0 && layer < players.Length;
     }
 
     AnimatorGraph? Graph()
@@ -158,7 +159,8 @@ public sealed class Animator : Component
             return null;
         }
         graph = controllerValue.Graph;
-        // A pooled copy brought back keeps its arrays (emptied), so only what it had not yet is made.
+        // A pooled copy brought back keeps its arrays (emptied), so only what it had not yet is made; its layers are
+        // set up again in place.
         if (values.Length == graph.defaults.Length) Array.Copy(graph.defaults, values, values.Length);
         else values = (float[])graph.defaults.Clone();
         if (players.Length != graph.layers.Length) players = new AnimatorLayerPlayer[graph.layers.Length];
@@ -176,12 +178,12 @@ public sealed class Animator : Component
         double seconds = (double)dt * speed;
         for (int i = 0; i < players.Length; i++)
         {
-            AdvanceLayer(players[i], seconds, service);
+            AdvanceLayer(ref players[i], seconds, service);
             if (!isActiveAndEnabled) return;
         }
     }
 
-    void AdvanceLayer(AnimatorLayerPlayer p, double seconds, AnimationService service)
+    void AdvanceLayer(ref AnimatorLayerPlayer p, double seconds, AnimationService service)
     {
         int version = p.version;
         if (p.inTransition)
@@ -192,7 +194,7 @@ public sealed class Animator : Component
             bool oldFresh = p.previousFresh;
             p.previousTime = o1;
             p.previousFresh = false;
-            if (!FireEvents(old, o0, o1, oldFresh, p, version, service)) return;
+            if (!FireEvents(old, o0, o1, oldFresh, ref p, version, service)) return;
             p.elapsed += (float)seconds;
             if (p.elapsed >= p.duration)
             {
@@ -206,12 +208,12 @@ public sealed class Animator : Component
         bool fresh = p.fresh;
         p.time = t1;
         p.fresh = false;
-        if (!FireEvents(s, t0, t1, fresh, p, version, service)) return;
-        if (!p.inTransition) TryTransitions(p, s, t0, t1, fresh);
+        if (!FireEvents(s, t0, t1, fresh, ref p, version, service)) return;
+        if (!p.inTransition) TryTransitions(ref p, s, t0, t1, fresh);
     }
 
     /// <summary>Fires the events passed between two times, once per pass; false when an event changed the layer or the animator.</summary>
-    bool FireEvents(GraphState s, double t0, double t1, bool fresh, AnimatorLayerPlayer p, int version, AnimationService service)
+    bool FireEvents(GraphState s, double t0, double t1, bool fresh, ref AnimatorLayerPlayer p, int version, AnimationService service)
     {
         if (s.events.Length == 0 || t1 <= t0) return true;
         long first = s.loop ? (long)Math.Floor(t0) : 0, last = s.loop ? (long)Math.Floor(t1) : 0;
@@ -222,7 +224,8 @@ public sealed class Animator : Component
                 if (!Within(pass + s.eventTimes[e], t0, t1, fresh)) continue;
                 var ev = s.events[e];
                 if (!world.Messages.Send(sceneObject, ev.functionName, ev.argument)) service.ReportNoReceiver(sceneObject.name, ev.functionName);
-                if (p.version != version || !isActiveAndEnabled) return false;
+                // A new controller, or the copy parked and brought back, leaves nothing of this pass to go on with.
+                if (p.version != version || !isActiveAndEnabled || graph == null) return false;
             }
         }
         return true;
@@ -230,7 +233,7 @@ public sealed class Animator : Component
 
     static bool Within(double at, double t0, double t1, bool fresh) => at <= t1 && (at > t0 || fresh && at == t0);
 
-    void TryTransitions(AnimatorLayerPlayer p, GraphState s, double t0, double t1, bool fresh)
+    void TryTransitions(ref AnimatorLayerPlayer p, GraphState s, double t0, double t1, bool fresh)
     {
         var any = p.layer.anyState;
         for (int i = 0; i < any.Length; i++)
@@ -239,7 +242,7 @@ public sealed class Animator : Component
             if (t.to == p.state && !t.canTransitionToSelf) continue;
             if (Ready(t, s, t0, t1, fresh))
             {
-                Take(p, t);
+                Take(ref p, t);
                 return;
             }
         }
@@ -248,7 +251,7 @@ public sealed class Animator : Component
         {
             if (Ready(own[i], s, t0, t1, fresh))
             {
-                Take(p, own[i]);
+                Take(ref p, own[i]);
                 return;
             }
         }
@@ -281,7 +284,7 @@ public sealed class Animator : Component
         return false;
     }
 
-    void Take(AnimatorLayerPlayer p, GraphTransition t)
+    void Take(ref AnimatorLayerPlayer p, GraphTransition t)
     {
         for (int i = 0; i < t.consumes.Length; i++) values[t.consumes[i]] = 0f;
         p.Enter(t.to, 0.0, t.duration);

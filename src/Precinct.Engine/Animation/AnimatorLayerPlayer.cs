@@ -1,7 +1,10 @@
 namespace Precinct.Engine;
 
-/// <summary>What one layer of one animator is doing: its state, time, weight and any blend from the state before.</summary>
-internal sealed class AnimatorLayerPlayer(GraphLayer layer)
+/// <summary>
+/// What one layer of one animator is doing: its state, time, weight and any blend from the state before. A value
+/// kept in the animator's array, so a pooled copy brought back sets its layers up again in place.
+/// </summary>
+internal struct AnimatorLayerPlayer(GraphLayer layer)
 {
     public readonly GraphLayer layer = layer;
     public int state = layer.defaultState;
