@@ -33,9 +33,13 @@ internal sealed class ColliderGrid
         return minX <= maxX && minZ <= maxZ && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= ReserveLimit;
     }
 
+    /// <summary>Room each cell made ahead keeps: the busiest street cells hold up to this many colliders at once.</summary>
+    public const int CellRoom = 16;
+
     /// <summary>
-    /// PERF: makes every cell of the covered area once, so a body reaching a cell for the first time in play makes
-    /// no list then; cheap when the area did not grow since the last call.
+    /// PERF: makes every cell of the covered area once, with room for the traffic that passes through it, so a body
+    /// reaching a cell in play neither makes nor grows a list then; cheap when the area did not grow since the last
+    /// call.
     /// </summary>
     public void ReserveArea()
     {
@@ -47,7 +51,8 @@ internal sealed class ColliderGrid
             for (int z = z0; z <= z1; z++)
             {
                 long key = Key(x, z);
-                if (!cells.ContainsKey(key)) cells[key] = new List<Collider>(4);
+                if (cells.TryGetValue(key, out var list)) list.EnsureCapacity(CellRoom);
+                else cells[key] = new List<Collider>(CellRoom);
             }
         }
     }

@@ -43,6 +43,27 @@ public class CellsMadeAheadTests
         Assert.NotEqual(version, grid.AreaVersion);
     }
 
+    /// <summary>Sixteen colliders crowding into one cell made ahead (empty, or holding some already) grow no list.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void ACellMadeAheadHoldsSixteenWithoutGrowing(int before)
+    {
+        TestWorld.Create();
+        var grid = new ColliderGrid();
+        grid.Add(Post(8, 8));
+        grid.Add(Post(200, 200));
+        for (int i = 0; i < before; i++) grid.Add(Post(88, 88));
+        grid.ReserveArea();
+        var crowd = new Collider[16 - before];
+        for (int i = 0; i < crowd.Length; i++) crowd[i] = Post(88, 88);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crowd) grid.Add(c);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
     /// <summary>
     /// A sensing sphere on a kinematic body glides to a ball resting in a cell no volume ever stood on, inside the
     /// posts' area (made ahead) or past it (made on the way): the ball is entered on arrival and left on the way back.
