@@ -98,8 +98,16 @@ public sealed class SceneDrawer : IDisposable
                     break;
             }
             if (c is MeshRenderer { isStatic: false, mesh: { } mesh }) meshes.Prepare(mesh, frame);
+            if (c is LodGroup { farMesh: { } far }) meshes.Prepare(far, frame);
+            if (c is LodGroup { farMaterial.mainTexture: { } farTexture }) textures.Prepare(farTexture);
             yield return false;
         }
+    }
+
+    /// <summary>Uploads every texture and dynamic mesh of the scene now (the start scene, which shows no loading bar).</summary>
+    public void Preload(Scene scene)
+    {
+        foreach (var _ in Uploads(scene)) { }
     }
 
     void SceneLoaded(Scene scene)

@@ -151,6 +151,7 @@ public sealed class GameHost
             Quit(CrashReport.ExitCode);
             return;
         }
+        drawer.Preload(World.ActiveScene);
         foreach (var h in hooks) h.Start(this);
 
         var stats = Options.stats ? new FrameStats() : null;
