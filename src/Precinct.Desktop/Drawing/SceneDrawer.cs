@@ -121,6 +121,9 @@ public sealed class SceneDrawer : IDisposable
         nextScene = null;
     }
 
+    /// <summary>Dynamic meshes packed for the GPU the first time they were drawn, not ahead of it.</summary>
+    public int MeshesPackedWhileDrawing => meshes.PackedWhileDrawing;
+
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }
 
