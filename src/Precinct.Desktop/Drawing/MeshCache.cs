@@ -19,14 +19,17 @@ public sealed class MeshCache
     readonly MeshPacker packer = new();
     readonly List<Engine.Mesh> stale = new();
 
+    /// <summary>Meshes packed when they were drawn rather than prepared ahead: each is a stall and garbage in play.</summary>
+    public int PackedWhileDrawing { get; private set; }
+
     /// <summary>The GPU parts of a mesh too big to stream; empty for one that streams (<see cref="Source"/>).</summary>
-    public List<RlMesh> Get(Engine.Mesh mesh, long frame) => Current(mesh, frame).parts;
+    public List<RlMesh> Get(Engine.Mesh mesh, long frame) => Current(mesh, frame, true).parts;
 
     /// <summary>The mesh's CPU copy for streaming, or null when it is too big for one 16-bit buffer.</summary>
-    public StreamSource? Source(Engine.Mesh mesh, long frame) => Current(mesh, frame).source;
+    public StreamSource? Source(Engine.Mesh mesh, long frame) => Current(mesh, frame, true).source;
 
     // The entry of a mesh, packed again if the mesh changed since.
-    Entry Current(Engine.Mesh mesh, long frame)
+    Entry Current(Engine.Mesh mesh, long frame, bool drawing)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -42,6 +45,7 @@ public sealed class MeshCache
             e.source = packed.Count == 1 ? Stream(packed[0]) : null;
             e.parts = e.source == null ? GpuMeshes.Upload(packed) : new List<RlMesh>();
             e.version = mesh.version;
+            if (drawing) PackedWhileDrawing++;
         }
         e.lastFrame = frame;
         return e;
@@ -61,7 +65,7 @@ public sealed class MeshCache
     /// <summary>Uploads a mesh ahead of its first draw (a scene loading in the background); it outlives the next clear-out once.</summary>
     public void Prepare(Engine.Mesh mesh, long frame)
     {
-        Current(mesh, frame).kept = true;
+        Current(mesh, frame, false).kept = true;
     }
 
     /// <summary>Frees meshes not drawn since the given frame (after a scene change).</summary>

@@ -98,8 +98,16 @@ public sealed class SceneDrawer : IDisposable
                     break;
             }
             if (c is MeshRenderer { isStatic: false, mesh: { } mesh }) meshes.Prepare(mesh, frame);
+            if (c is LodGroup { farMesh: { } far }) meshes.Prepare(far, frame);
+            if (c is LodGroup { farMaterial.mainTexture: { } farTexture }) textures.Prepare(farTexture);
             yield return false;
         }
+    }
+
+    /// <summary>Uploads every texture and dynamic mesh of the scene now (the start scene, which shows no loading bar).</summary>
+    public void Preload(Scene scene)
+    {
+        foreach (var _ in Uploads(scene)) { }
     }
 
     void SceneLoaded(Scene scene)
@@ -112,6 +120,9 @@ public sealed class SceneDrawer : IDisposable
         next = null;
         nextScene = null;
     }
+
+    /// <summary>Dynamic meshes packed for the GPU the first time they were drawn, not ahead of it.</summary>
+    public int MeshesPackedWhileDrawing => meshes.PackedWhileDrawing;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
     public int DrawCalls { get; private set; }

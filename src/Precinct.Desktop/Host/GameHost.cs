@@ -151,6 +151,7 @@ public sealed class GameHost
             Quit(CrashReport.ExitCode);
             return;
         }
+        drawer.Preload(World.ActiveScene);
         foreach (var h in hooks) h.Start(this);
 
         var stats = Options.stats ? new FrameStats() : null;
@@ -188,7 +189,7 @@ public sealed class GameHost
         frameEnd.Present();
         window.Closing(World);
         foreach (var h in hooks) h.Stop(World);
-        if (stats != null) Log.Write(stats.Summary(LiveCounts()));
+        if (stats != null) Log.Write(stats.Summary(LiveCounts()) + $"; meshes packed while drawing {drawer.MeshesPackedWhileDrawing}");
     }
 
     // Game time runs `speed` times the wall clock; long frames are cut into short steps so game code never sees

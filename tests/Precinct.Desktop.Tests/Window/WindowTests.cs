@@ -52,13 +52,15 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void The_city_reports_its_draw_calls_and_the_cars_and_people_alive()
+    public void The_city_reports_its_draw_calls_and_the_cars_and_people_alive_and_packs_no_mesh_while_drawing()
     {
         Screenshot("GamePlay", 5f, out string stdout, "--stats");
         var m = System.Text.RegularExpressions.Regex.Match(stdout, @"draw calls per frame median (\d+); live cars (\d+), people (\d+)");
         Assert.True(m.Success, stdout);
         Assert.True(int.Parse(m.Groups[1].Value) > 20, $"too few draw calls for the city: {m.Value}");
         Assert.True(int.Parse(m.Groups[2].Value) > 0 && int.Parse(m.Groups[3].Value) > 0, m.Value);
+        // Every person's and car's parts, near and far, went to the GPU before the first frame, not when first seen.
+        Assert.Contains("; meshes packed while drawing 0", stdout);
     }
 
     [WindowFact]
