@@ -40,15 +40,6 @@ internal sealed class StaticColliders
         c.staticIndex = -1;
     }
 
-    /// <summary>Marks the collider's current placement as built.</summary>
-    public void Synced(Collider c)
-    {
-        if (c.staticIndex < 0) return;
-        ref var e = ref entries[c.staticIndex];
-        e.synced = e.transform.localToWorldMatrix;
-        e.changes = e.transform.changes;
-    }
-
     /// <summary>Fills the list with the colliders whose transform moved since they were last built.</summary>
     public void CollectMoved(List<Collider> moved)
     {
