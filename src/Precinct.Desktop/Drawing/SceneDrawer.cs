@@ -98,8 +98,11 @@ public sealed class SceneDrawer : IDisposable
                     break;
             }
             if (c is MeshRenderer { isStatic: false, mesh: { } mesh }) meshes.Prepare(mesh, frame);
-            if (c is LodGroup { farMesh: { } far }) meshes.Prepare(far, frame);
-            if (c is LodGroup { farMaterial.mainTexture: { } farTexture }) textures.Prepare(farTexture);
+            if (c is LodGroup lod)
+            {
+                if (lod.farMesh != null) meshes.Prepare(lod.farMesh, frame);
+                if (lod.farMaterial?.mainTexture is { } farTexture) textures.Prepare(farTexture);
+            }
             yield return false;
         }
     }

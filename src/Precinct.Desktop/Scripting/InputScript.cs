@@ -218,27 +218,25 @@ public sealed class InputScript
             case "teleport" or "aim" when !testSteps:
                 return Fail(out problem, $"'{word}' is a test step; run the game with --test-steps to allow it");
             case "teleport":
-                if (args.Length == 0) return Fail(out problem, "teleport needs three numbers X Y Z, or the name of where to go");
-                if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
-                {
-                    if (args.Length != 3 || !Numbers(args, out var spot)) return Fail(out problem, "teleport needs three numbers X Y Z, or the name of where to go");
-                    return new ScriptStep(n, ScriptCommand.Teleport, "", KeyCode.None, spot);
-                }
-                return new ScriptStep(n, ScriptCommand.Teleport, rest, KeyCode.None, []);
+                return PointOrName(n, ScriptCommand.Teleport, args, rest, "teleport needs three numbers X Y Z, or the name of where to go", out problem);
             case "aim":
-                if (args.Length == 0) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
-                if (args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
-                {
-                    if (args.Length != 3 || !Numbers(args, out var mark)) return Fail(out problem, "aim needs three numbers X Y Z, or the name of what to follow");
-                    return new ScriptStep(n, ScriptCommand.Aim, "", KeyCode.None, mark);
-                }
-                return new ScriptStep(n, ScriptCommand.Aim, rest, KeyCode.None, []);
+                return PointOrName(n, ScriptCommand.Aim, args, rest, "aim needs three numbers X Y Z, or the name of what to follow", out problem);
             case "quit":
                 if (args.Length != 0) return Fail(out problem, "quit takes nothing after it");
                 return new ScriptStep(n, ScriptCommand.Quit, "", KeyCode.None, []);
             default:
                 return Fail(out problem, $"unknown step '{word}'");
         }
+    }
+
+    // Three numbers are a point; anything else is the name of an object.
+    static ScriptStep? PointOrName(int n, ScriptCommand command, string[] args, string rest, string usage, out string? problem)
+    {
+        problem = null;
+        if (args.Length == 0) return Fail(out problem, usage);
+        if (!args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _))) return new ScriptStep(n, command, rest, KeyCode.None, []);
+        if (args.Length != 3 || !Numbers(args, out var point)) return Fail(out problem, usage);
+        return new ScriptStep(n, command, "", KeyCode.None, point);
     }
 
     static ScriptStep? Fail(out string? problem, string message)
