@@ -88,7 +88,9 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion bodyTurn;
     // Made once and kept by a copy a pool takes back (the recycler empties the lists), so a volume brought back
     // makes none anew.
-    [NonSerialized] internal readonly List<Collider> overlaps = new(), pending = new();
+    [NonSerialized] internal readonly List<Collider> overlaps = new();
+    // Where this volume's pairs of the step stand in the tracker's store; good only in the step they were found.
+    [NonSerialized] internal int pairStep, firstPair, lastPair;
     [NonSerialized] internal readonly NearStatics nearStatics = new();
     [NonSerialized] internal NearVolumes? nearVolumes;
     [NonSerialized] internal int cellSlot = -1;

@@ -68,6 +68,9 @@ internal sealed class TriggerCells
 
     int reservedArea = -1;
 
+    /// <summary>Room each cell made ahead keeps: a busy street cell has up to this many volumes over it at once.</summary>
+    public const int CellRoom = 8;
+
     /// <summary>
     /// PERF: makes the cells of the grid's covered area ahead, once, so volumes carried into a cell for the first
     /// time in play make nothing then.
@@ -83,8 +86,12 @@ internal sealed class TriggerCells
             for (int z = z0; z <= z1; z++)
             {
                 long key = Key(x, z);
-                if (cells.ContainsKey(key)) continue;
-                cells[key] = new VolumeCell { changed = marks };
+                if (cells.TryGetValue(key, out var cell))
+                {
+                    cell.volumes.EnsureCapacity(CellRoom);
+                    continue;
+                }
+                cells[key] = new VolumeCell(CellRoom) { changed = marks };
                 made = true;
             }
         }
