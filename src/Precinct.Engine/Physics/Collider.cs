@@ -92,7 +92,7 @@ public abstract class Collider : Component
     // Where this volume's pairs of the step stand in the tracker's store; good only in the step they were found.
     [NonSerialized] internal int pairStep, firstPair, lastPair;
     [NonSerialized] internal readonly NearStatics nearStatics = new();
-    [NonSerialized] internal NearVolumes? nearVolumes;
+    [NonSerialized] internal readonly NearVolumes nearVolumes = new();
     [NonSerialized] internal int cellSlot = -1;
     [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, cellStamp;
     [NonSerialized] internal bool inGrid, inLargeList;

@@ -39,7 +39,7 @@ internal sealed class TriggerTracker
     public void Forget(Collider c)
     {
         EndPairs(c);
-        cells.Release(c);
+        TriggerCells.Release(c);
         if (c.triggerIndex < 0) return;
         cells.Removed(c);
         c.nearStatics.Invalidate();
