@@ -17,6 +17,16 @@ public static class BulletPool
     public static SceneObject Shoot(SceneObject template, Vector3 position, Quaternion rotation) =>
         pools.GetValue(World.Current.ActiveScene, static _ => new SpawnPool()).Take(template, position, rotation);
 
+    /// <summary>
+    /// Makes bullets of the template ahead in the scene that holds it, parked until shot, so the first volleys build
+    /// none; the delayed call each bullet spends itself by is found now too.
+    /// </summary>
+    public static void Prepare(SceneObject template, int count)
+    {
+        pools.GetValue(template.scene, static _ => new SpawnPool()).Prepare(template, count);
+        Scheduler.FindAhead(typeof(EnemyBulletMover), nameof(EnemyBulletMover.Spent));
+    }
+
     /// <summary>Puts a spent bullet away: parked when it came from a pool, else destroyed.</summary>
     public static void Spend(SceneObject bullet)
     {

@@ -54,6 +54,23 @@ public sealed class SpawnPool
         return Take(templates[preferred], position, rotation);
     }
 
+    /// <summary>
+    /// Makes copies of the template ahead, while the scene loads, parked and never woken: the first ones taken in
+    /// play are brought back instead of built. They join the physics only when taken, as new copies would.
+    /// </summary>
+    public void Prepare(SceneObject template, int count)
+    {
+        var world = World.Current;
+        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<SceneObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = world.SpawnParked(template);
+            templateOf.AddOrUpdate(copy, template);
+            resting.Add(copy);
+            stack.Push(copy);
+        }
+    }
+
     /// <summary>Parks a copy this pool gave out; false for one it did not (destroy that one instead).</summary>
     public bool Give(SceneObject copy)
     {
