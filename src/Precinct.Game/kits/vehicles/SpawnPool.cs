@@ -54,6 +54,18 @@ public sealed class SpawnPool
         return Take(templates[preferred], position, rotation);
     }
 
+    /// <summary>Makes room to park copies of each template, so the first of a kind parked in play makes none.</summary>
+    public void Reserve(SceneObject[] templates)
+    {
+        foreach (var template in templates)
+        {
+            if (!parked.ContainsKey(template)) parked[template] = new Stack<SceneObject>(StackRoom);
+        }
+    }
+
+    // Copies of one kind parked at once in a crowded street.
+    const int StackRoom = 8;
+
     /// <summary>
     /// Makes copies of the template ahead, while the scene loads, parked and never woken: the first ones taken in
     /// play are brought back instead of built. They join the physics only when taken, as new copies would.
