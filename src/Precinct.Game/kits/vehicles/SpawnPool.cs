@@ -11,10 +11,16 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class SpawnPool
 {
+    // One a scene for what is made in play and belongs to no spawner; it goes with its scene.
+    static readonly ConditionalWeakTable<Scene, SpawnPool> scenePools = new();
+
     readonly Dictionary<SceneObject, Stack<SceneObject>> parked = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<SceneObject> resting = new(ReferenceEqualityComparer.Instance);
     // What each copy was taken of; a copy destroyed some other way takes its entry with it.
     readonly ConditionalWeakTable<SceneObject, SceneObject> templateOf = new();
+
+    /// <summary>The scene's own pool: enemy bullets, and the wrecks burning vehicles leave.</summary>
+    public static SpawnPool Of(Scene scene) => scenePools.GetValue(scene, static _ => new SpawnPool());
 
     /// <summary>Copies parked and waiting, of every template.</summary>
     public int Parked => resting.Count;
