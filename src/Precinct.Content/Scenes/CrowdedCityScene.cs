@@ -12,6 +12,7 @@ public static class CrowdedCityScene
 {
     public const string Name = "CrowdedCity";
     public const int Cars = 20, Pedestrians = 80, Robots = 20;
+    const int ReadyBolts = 12;
 
     // The sidewalks round four downtown blocks, about 1.5 km a lap.
     public static readonly Vector3[] Loop =
@@ -33,6 +34,8 @@ public static class CrowdedCityScene
     public static List<EnemyFireGroundedRobot> PlaceRobots(int count)
     {
         var bullet = CityEnemies.RobotBullet();
+        // As the city does for its own robots: bolts for a few volleys at once, made before the crowd runs.
+        BulletPool.Prepare(bullet, ReadyBolts);
         var robots = new List<EnemyFireGroundedRobot>(count);
         for (int k = 0; k < count; k++)
         {

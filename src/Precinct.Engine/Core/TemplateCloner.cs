@@ -26,7 +26,7 @@ internal static class TemplateCloner
     static readonly ConcurrentDictionary<Type, Func<object>> constructors = new();
     static readonly ConcurrentDictionary<Type, FieldKind> kinds = new();
 
-    public static SceneObject Clone(World world, SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent)
+    public static SceneObject Clone(World world, SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent, bool wake = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyStructure(world, template, map, true);
@@ -43,7 +43,7 @@ internal static class TemplateCloner
         if (position.HasValue) copyRoot.transform.position = position.Value;
         if (rotation.HasValue) copyRoot.transform.rotation = rotation.Value;
         // Components wake only now, with their fields in place.
-        copyRoot.SetActive(true);
+        if (wake) copyRoot.SetActive(true);
         return copyRoot;
     }
 

@@ -49,7 +49,20 @@ internal static class TemplateRecycler
     /// <summary>False when the copy no longer has the template's shape (it must then be thrown away).</summary>
     public static bool Revive(SceneObject template, SceneObject copy, Vector3 position, Quaternion rotation)
     {
-        if (copy.destroyed || copy.activeSelf) return false;
+        if (copy.destroyed || copy.activeSelf || !Refill(template, copy)) return false;
+        copy.transform.SetPositionAndRotation(position, rotation);
+        copy.SetActive(true);
+        return true;
+    }
+
+    /// <summary>
+    /// A copy made ahead and never woken goes once through what bringing it back does, so the copying code for
+    /// its kinds of parts is built now and its first return builds nothing.
+    /// </summary>
+    public static void Prepare(SceneObject template, SceneObject copy) => Refill(template, copy);
+
+    static bool Refill(SceneObject template, SceneObject copy)
+    {
         var map = scratchMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = scratchPairs ??= new List<(Component, Component)>();
         map.Clear();
@@ -58,8 +71,6 @@ internal static class TemplateRecycler
         {
             if (!Match(template, copy, map, pairs, true)) return false;
             foreach (var (from, to) in pairs) Copy(from, to, map);
-            copy.transform.SetPositionAndRotation(position, rotation);
-            copy.SetActive(true);
             return true;
         }
         finally

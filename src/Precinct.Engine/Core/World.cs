@@ -374,6 +374,17 @@ public sealed class World
     public SceneObject Spawn(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent) =>
         TemplateCloner.Clone(this, template, position, rotation, parent);
 
+    /// <summary>
+    /// A copy of a template made ahead (while a scene loads), switched off and never woken, as a parked one waits
+    /// to be brought back with <see cref="Respawn"/>: it joins the physics and the lists of what runs only then.
+    /// </summary>
+    public SceneObject SpawnParked(SceneObject template)
+    {
+        var copy = TemplateCloner.Clone(this, template, null, null, null, wake: false);
+        TemplateRecycler.Prepare(template, copy);
+        return copy;
+    }
+
     /// <summary>Switches a copy off to be brought back later with <see cref="Respawn"/>; its scheduled calls are dropped.</summary>
     public void Park(SceneObject copy) => TemplateRecycler.Park(this, copy);
 

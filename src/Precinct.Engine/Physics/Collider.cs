@@ -88,9 +88,11 @@ public abstract class Collider : Component
     [NonSerialized] internal Quaternion bodyTurn;
     // Made once and kept by a copy a pool takes back (the recycler empties the lists), so a volume brought back
     // makes none anew.
-    [NonSerialized] internal readonly List<Collider> overlaps = new(), pending = new();
+    [NonSerialized] internal readonly List<Collider> overlaps = new();
+    // Where this volume's pairs of the step stand in the tracker's store; good only in the step they were found.
+    [NonSerialized] internal int pairStep, firstPair, lastPair;
     [NonSerialized] internal readonly NearStatics nearStatics = new();
-    [NonSerialized] internal NearVolumes? nearVolumes;
+    [NonSerialized] internal readonly NearVolumes nearVolumes = new();
     [NonSerialized] internal int cellSlot = -1;
     [NonSerialized] internal int gridStamp, gridX0, gridZ0, gridX1, gridZ1, mark, cellStamp;
     [NonSerialized] internal bool inGrid, inLargeList;

@@ -2,12 +2,14 @@ namespace Precinct.Engine;
 
 /// <summary>
 /// A body collider's last look into the trigger index: the volumes it found and the cells it read, so the next
-/// step can tell whether any of those cells changed since.
+/// step can tell whether any of those cells changed since. Each collider keeps its own, so a copy a pool takes back
+/// comes back with the room its last crowd needed.
 /// </summary>
 internal sealed class NearVolumes
 {
-    public readonly List<Collider> volumes = new(8);
-    public readonly List<VolumeCell> cells = new(4);
+    // Made empty: most colliders (the city's statics) never look.
+    public readonly List<Collider> volumes = new();
+    public readonly List<VolumeCell> cells = new();
     public TriggerCells.Cells range;
     public int version, stamp;
 

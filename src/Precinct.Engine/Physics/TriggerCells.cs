@@ -27,7 +27,6 @@ internal sealed class TriggerCells
     readonly List<Collider> moved = new();
     readonly List<Collider> added = new();
     readonly List<int> carriedSlots = new();
-    readonly List<NearVolumes> spareLookups = new();
     bool stale = true;
     int stamp;
     // Bumped when the index is rebuilt or gains a cell; a collider's last lookup stays good while its own cells and
@@ -68,6 +67,12 @@ internal sealed class TriggerCells
 
     int reservedArea = -1;
 
+    /// <summary>Room each cell made ahead keeps: a busy street cell has up to this many volumes over it at once.</summary>
+    public const int CellRoom = 16;
+
+    /// <summary>Room a collider's first look makes for the volumes it finds.</summary>
+    public const int LookupRoom = 32;
+
     /// <summary>
     /// PERF: makes the cells of the grid's covered area ahead, once, so volumes carried into a cell for the first
     /// time in play make nothing then.
@@ -82,8 +87,12 @@ internal sealed class TriggerCells
         {
             for (int z = z0; z <= z1; z++)
             {
-                if (cells.TryGetValue(x, z, out _)) continue;
-                cells.Add(x, z, new VolumeCell { changed = marks });
+                if (cells.TryGetValue(x, z, out var cell))
+                {
+                    cell.volumes.EnsureCapacity(CellRoom);
+                    continue;
+                }
+                cells.Add(x, z, new VolumeCell(CellRoom) { changed = marks });
                 made = true;
             }
         }
@@ -248,15 +257,8 @@ internal sealed class TriggerCells
         }
     }
 
-    /// <summary>The collider goes away: its kept lookup serves the next collider that comes.</summary>
-    public void Release(Collider c)
-    {
-        var near = c.nearVolumes;
-        if (near == null) return;
-        near.Clear();
-        spareLookups.Add(near);
-        c.nearVolumes = null;
-    }
+    /// <summary>The collider goes away: its lookup is emptied, to be found afresh if it comes back.</summary>
+    public static void Release(Collider c) => c.nearVolumes.Clear();
 
     /// <summary>
     /// Each volume in the cells of the collider's box, once (the wide ones are not among them). The list is the
@@ -265,7 +267,7 @@ internal sealed class TriggerCells
     public List<Collider> Near(Collider c)
     {
         var range = Range(c);
-        var near = c.nearVolumes ??= TakeLookup();
+        var near = c.nearVolumes;
         var into = near.volumes;
         if (near.version == version && near.range == range && Unchanged(near)) return into;
         near.version = version;
@@ -273,6 +275,8 @@ internal sealed class TriggerCells
         near.stamp = marks;
         near.cells.Clear();
         into.Clear();
+        // A car on a crowded crossing has this many volumes round it; made once, at the collider's first look.
+        if (into.Capacity == 0) into.Capacity = LookupRoom;
         int s = ++stamp;
         for (int x = range.x0; x <= range.x1; x++)
         {
@@ -301,14 +305,6 @@ internal sealed class TriggerCells
             if (read[i].changed > near.stamp) return false;
         }
         return true;
-    }
-
-    NearVolumes TakeLookup()
-    {
-        if (spareLookups.Count == 0) return new NearVolumes();
-        var list = spareLookups[^1];
-        spareLookups.RemoveAt(spareLookups.Count - 1);
-        return list;
     }
 
     static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));

@@ -14,11 +14,21 @@ internal sealed class TriggerTracker
     readonly List<Collider> found = new();
     readonly TriggerCells cells = new();
     readonly List<TriggerEvent> events = new();
+    // PERF: the pairs found this step, chained per volume in the order the bodies were walked. One store for every
+    // volume grows to the most pairs a step has ever had; a list in each volume would grow with each crowd it met.
+    Collider?[] pairOf = new Collider?[1024];
+    int[] pairNext = new int[1024];
+    int pairCount, pairStep;
     int token;
     bool delivering;
 
+    /// <summary>Room a volume's member list has from the start: a crossing's volume holds a handful of walkers.</summary>
+    public const int MemberRoom = 8;
+
     public void Add(Collider t)
     {
+        // PERF: kept across a pool's return, so this makes the room once a volume.
+        t.overlaps.EnsureCapacity(MemberRoom);
         cells.Added(t);
         t.nearStatics.Invalidate();
         t.triggerIndex = triggers.Count;
@@ -29,7 +39,7 @@ internal sealed class TriggerTracker
     public void Forget(Collider c)
     {
         EndPairs(c);
-        cells.Release(c);
+        TriggerCells.Release(c);
         if (c.triggerIndex < 0) return;
         cells.Removed(c);
         c.nearStatics.Invalidate();
@@ -90,6 +100,7 @@ internal sealed class TriggerTracker
     /// <summary>Finds each volume's overlaps now and queues the changes.</summary>
     public void Update(PhysicsWorld physics, ColliderGrid grid, List<Rigidbody> bodies)
     {
+        pairStep++;
         cells.Reserve(grid);
         cells.Refresh(triggers);
         var wide = cells.Wide;
@@ -120,7 +131,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < members.Count; i++)
         {
             var t = members[i];
-            if (t.overlaps.Count == 0 && t.pending.Count == 0) continue;
+            if (t.overlaps.Count == 0 && t.pairStep != pairStep) continue;
             TakePending(t);
             Compare(t);
         }
@@ -150,19 +161,35 @@ internal sealed class TriggerTracker
             grid.VisitBox(t.pose.min, t.pose.max, ref visitor);
             Compare(t);
         }
+        Array.Clear(pairOf, 0, pairCount);
+        pairCount = 0;
     }
 
     void TakePending(Collider t)
     {
         found.Clear();
-        var pending = t.pending;
-        found.AddRange(pending);
-        pending.Clear();
+        if (t.pairStep != pairStep) return;
+        for (int at = t.firstPair; at >= 0; at = pairNext[at]) found.Add(pairOf[at]!);
     }
 
-    static void Pair(Collider volume, Collider c, PhysicsWorld physics)
+    void Pair(Collider volume, Collider c, PhysicsWorld physics)
     {
-        if (TriggerVisitor.Counts(volume, c, physics)) volume.pending.Add(c);
+        if (!TriggerVisitor.Counts(volume, c, physics)) return;
+        if (pairCount == pairOf.Length)
+        {
+            Array.Resize(ref pairOf, pairCount * 2);
+            Array.Resize(ref pairNext, pairCount * 2);
+        }
+        int at = pairCount++;
+        pairOf[at] = c;
+        pairNext[at] = -1;
+        if (volume.pairStep == pairStep) pairNext[volume.lastPair] = at;
+        else
+        {
+            volume.pairStep = pairStep;
+            volume.firstPair = at;
+        }
+        volume.lastPair = at;
     }
 
     // Members found now that were not there enter; members gone exit.

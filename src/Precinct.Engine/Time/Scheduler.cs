@@ -22,6 +22,12 @@ public sealed class Scheduler
 
     public int PendingCount => heap.Count + unscaledHeap.Count;
 
+    /// <summary>
+    /// Finds (and compiles) ahead an operation a component of the type will first schedule in the middle of play,
+    /// so that first call makes nothing.
+    /// </summary>
+    public static void FindAhead(Type type, string name) => MethodCache.Get(type, name);
+
     internal void Invoke(Component target, string name, float delay, float rate)
     {
         if (target.destroyed) return;

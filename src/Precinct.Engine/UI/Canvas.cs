@@ -52,6 +52,9 @@ public sealed class Canvas : Component
 
     public bool isRootCanvas => transform.parent?.sceneObject.GetComponentInParent<Canvas>() == null;
 
+    // Graphics and widgets under it, shown or not, counted at its first drawing (-1: not yet).
+    [NonSerialized] internal int graphicsUnder = -1, selectablesUnder;
+
     /// <summary>
     /// The canvas's own rectangle in reference pixels: for screen canvases the whole window from its lower-left
     /// corner; for world canvases its size around the object's position.

@@ -37,6 +37,7 @@ public sealed class UIDrawList
         world.CollectComponents(canvases);
         if (canvases.Count == 0) return;
         SortByOrder(canvases);
+        FindAhead();
         var camera = world.GetService<RenderRegistry>().mainCamera;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -47,6 +48,38 @@ public sealed class UIDrawList
         }
         canvases.Clear();
         for (int i = firstReachableSelectable; i < Selectables.Count; i++) reachable.Add(Selectables[i]);
+    }
+
+    // PERF: a canvas drawn the first time has the parts of every object under it found, shown or not, and the lists
+    // room for all its graphics, so a panel first shown in play (a call, a hit mark) makes nothing then.
+    void FindAhead()
+    {
+        bool found = false;
+        int graphics = 0, selectables = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isRootCanvas) continue;
+            if (c.graphicsUnder < 0)
+            {
+                c.graphicsUnder = c.selectablesUnder = 0;
+                Count(c.transform, c);
+                found = true;
+            }
+            graphics += c.graphicsUnder;
+            selectables += c.selectablesUnder;
+        }
+        if (!found) return;
+        Entries.EnsureCapacity(graphics);
+        Selectables.EnsureCapacity(selectables);
+    }
+
+    static void Count(Transform t, Canvas root)
+    {
+        var parts = UIParts.Of(t.sceneObject);
+        root.graphicsUnder += parts.graphics.Length;
+        if (parts.selectable != null) root.selectablesUnder++;
+        for (int i = 0; i < t.childCount; i++) Count(t.GetChild(i), root);
     }
 
     // Insertion sort is stable and the canvas count is small.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Precinct.Engine;
 
 namespace Precinct.Game;
@@ -10,17 +9,24 @@ namespace Precinct.Game;
 /// </summary>
 public static class BulletPool
 {
-    // One pool a scene: parked bullets go with the scene that holds them.
-    static readonly ConditionalWeakTable<Scene, SpawnPool> pools = new();
-
     /// <summary>A bullet shot from the template at a place: a spent one brought back, or a new copy.</summary>
     public static SceneObject Shoot(SceneObject template, Vector3 position, Quaternion rotation) =>
-        pools.GetValue(World.Current.ActiveScene, static _ => new SpawnPool()).Take(template, position, rotation);
+        SpawnPool.Of(World.Current.ActiveScene).Take(template, position, rotation);
+
+    /// <summary>
+    /// Makes bullets of the template ahead in the scene that holds it, parked until shot, so the first volleys build
+    /// none; the delayed call each bullet spends itself by is found now too.
+    /// </summary>
+    public static void Prepare(SceneObject template, int count)
+    {
+        SpawnPool.Of(template.scene).Prepare(template, count);
+        Scheduler.FindAhead(typeof(EnemyBulletMover), nameof(EnemyBulletMover.Spent));
+    }
 
     /// <summary>Puts a spent bullet away: parked when it came from a pool, else destroyed.</summary>
     public static void Spend(SceneObject bullet)
     {
         if (bullet.IsDestroyed) return;
-        if (!pools.TryGetValue(bullet.scene, out var pool) || !pool.Give(bullet)) Component.Destroy(bullet);
+        if (!SpawnPool.Of(bullet.scene).Give(bullet)) Component.Destroy(bullet);
     }
 }

@@ -55,6 +55,9 @@ public sealed class EnemyRobotShooter : Component
         wayPoint.wP = wP;
         if (!callInvokeOnce) return;
         callInvokeOnce = false;
+        // Scheduled only once the fight is on: found now, so the first reload compiles nothing then.
+        Scheduler.FindAhead(typeof(EnemyRobotShooter), nameof(Reload));
+        Scheduler.FindAhead(typeof(EnemyRobotShooter), nameof(ResetReloading));
         Invoke(nameof(WalkingWayPoints), 2f);
         InvokeRepeating(nameof(WalkingWayPoints), 3f, 0.5f);
         if (shooting) InvokeRepeating(nameof(DelayForReload), 7f, 6f);

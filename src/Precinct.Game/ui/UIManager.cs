@@ -60,6 +60,11 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
+        // Scheduled only in play (a hit, a banner, a ring): found now, so the first of each compiles nothing then.
+        Scheduler.FindAhead(typeof(UIManager), nameof(disableSprite));
+        Scheduler.FindAhead(typeof(UIManager), nameof(DisableReawrdTxt));
+        Scheduler.FindAhead(typeof(UIManager), nameof(DisableMessages));
+        Scheduler.FindAhead(typeof(UIManager), nameof(CallNotAttended));
         if (GameManager.instance != null) SetText(GameManager.instance.missionName, GameManager.OpenWorld);
         ShowCash();
         var portrait = officerPicChange?.GetComponent<Image>();

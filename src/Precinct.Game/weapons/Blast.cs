@@ -23,7 +23,8 @@ public sealed class Blast : Component
         if (health > 0f || dead) return;
         GameManager.instance?.uiManRef?.AddToReward(Reward);
         var parent = transform.parent ?? transform;
-        if (DestoryGameObject != null) Instantiate(DestoryGameObject, parent.position, parent.rotation);
+        // A wreck made ahead is brought back the first time, else a new one is made; either goes for good when cleared.
+        if (DestoryGameObject != null) SpawnPool.Of(World.Current.ActiveScene).Take(DestoryGameObject, parent.position, parent.rotation);
         // Only a car traffic still drives may come back as a later car: one the player took carries him.
         var driver = GetComponentInParent<AIVehicle>();
         bool traffic = driver != null && driver.vehicleStatus == VehicleStatus.AI;

@@ -87,6 +87,34 @@ public class RespawnTests
         Assert.Equal((1, 1), (w.awakes, w.starts));
     }
 
+    // Made ahead it sleeps: nothing of it runs and its body is not in the physics until it is taken, and then it
+    // wakes once as a new copy would, its body joining after the bodies made before it was taken.
+    [Fact]
+    public void ACopyMadeParkedSleepsUntilBroughtBackAndThenWakesAsANewOne()
+    {
+        var world = TestWorld.Create();
+        var (template, _) = Template();
+        template.AddComponent<SphereCollider>();
+        template.AddComponent<Rigidbody>().useGravity = false;
+        var ahead = world.SpawnParked(template);
+        var w = ahead.GetComponent<Walker>()!;
+        world.Frames(2);
+        Assert.False(ahead.activeSelf);
+        Assert.Equal((0, 0), (w.awakes, w.starts));
+        var bodies = world.GetService<PhysicsWorld>().Registry.Bodies;
+        Assert.DoesNotContain(ahead.GetComponent<Rigidbody>()!, bodies);
+
+        var earlier = world.Spawn(template, new Vector3(5f, 0f, 0f), Quaternion.Identity, null);
+        world.Frames(1);
+        Assert.True(world.Respawn(template, ahead, new Vector3(10f, 0f, 4f), Quaternion.Identity));
+        world.Frames(1);
+        Assert.Equal((1, 1), (w.awakes, w.starts));
+        Assert.Equal(new Vector3(10f, 0f, 4f), ahead.transform.position);
+        Assert.Equal(2f, w.speed);
+        Assert.Same(ahead.transform.GetChild(0), w.hand);
+        Assert.Equal(bodies.IndexOf(earlier.GetComponent<Rigidbody>()!) + 1, bodies.IndexOf(ahead.GetComponent<Rigidbody>()!));
+    }
+
     [Fact]
     public void AParkedCopyHearsNoCallsItHadScheduled()
     {

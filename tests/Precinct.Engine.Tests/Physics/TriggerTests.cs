@@ -56,7 +56,7 @@ public class TriggerTests
         var volume = copy.GetComponent<SphereCollider>()!;
         var log = copy.GetComponent<ContactLog>()!;
         world.Frames(3);
-        var (overlaps, pending, near) = (volume.overlaps, volume.pending, volume.nearStatics);
+        var (overlaps, near) = (volume.overlaps, volume.nearStatics);
         world.Park(copy);
         world.Frames(2);
         Assert.Equal(new[] { "enter post" }, log.entries);
@@ -67,7 +67,6 @@ public class TriggerTests
         Assert.Equal(new[] { "enter crate" }, log.entries);
         Assert.Equal(new[] { "enter sensor", "exit sensor" }, post.entries);
         Assert.Same(overlaps, volume.overlaps);
-        Assert.Same(pending, volume.pending);
         Assert.Same(near, volume.nearStatics);
         Assert.Equal(new[] { "crate" }, volume.overlaps.Select(c => c.name));
     }

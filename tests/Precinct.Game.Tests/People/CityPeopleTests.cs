@@ -72,6 +72,35 @@ public sealed class CityPeopleTests
         GC.KeepAlive(world);
     }
 
+    // Made while the city loads and left asleep: a dozen bolts for the first volleys and the first wreck. The first
+    // twelve shots bring bolts back, the thirteenth has to make one; the first car to go up takes the wreck.
+    [Fact]
+    public void The_city_makes_a_dozen_bolts_and_a_wreck_ahead_so_the_first_shots_and_blast_build_none()
+    {
+        var world = City();
+        var pool = SpawnPool.Of(world.ActiveScene);
+        Assert.Equal(13, pool.Parked);
+        var shooter = GameManager.instance!.mainLevels!.sceneObject.GetComponentsInChildren<EnemyRobotShooter>(true).First(s => s.GetComponent<JeepGangsterKill>() == null);
+        int Bolts() => world.FindObjectsOfType<EnemyBulletMover>(true).Count(b => b.name == "Robot Bullet");
+        int made = Bolts();
+        for (int i = 0; i < 12; i++) shooter.EnemyShoot();
+        Assert.Equal(1, pool.Parked);
+        Assert.Equal(made, Bolts());
+        Assert.Equal(12, world.FindObjectsOfType<EnemyBulletMover>().Count(b => b.name == "Robot Bullet"));
+        shooter.EnemyShoot();
+        Assert.Equal(made + 1, Bolts());
+        Assert.Equal(1, pool.Parked);
+
+        int Wrecks(bool parkedToo) => world.FindObjectsOfType<DestroyGameObject>(parkedToo).Count(d => d.name == "Wreck");
+        int wrecks = Wrecks(true);
+        world.FindObjectsOfType<Blast>().First().ReduceEnemyHealth(100f);
+        Assert.Equal(0, pool.Parked);
+        world.Step(0.02f);
+        Assert.Equal(wrecks, Wrecks(true));
+        Assert.Equal(1, Wrecks(false));
+        GC.KeepAlive(world);
+    }
+
     [Fact]
     public void Gunmen_and_robots_stand_in_the_open_on_the_ground()
     {

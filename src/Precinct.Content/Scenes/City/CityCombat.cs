@@ -34,6 +34,8 @@ internal sealed class CityCombat
         holder.SetActive(false);
         templates = holder.transform;
         Wreck = Explosions.Wreck(templates);
+        // The first car to go up takes this one: its copying code is built now, behind the loading bar.
+        SpawnPool.Of(Wreck.scene).Prepare(Wreck, 1);
         Dirt = ImpactEffects.Dirt(templates);
         Wood = ImpactEffects.Wood(templates);
         Metal = ImpactEffects.Metal(templates);

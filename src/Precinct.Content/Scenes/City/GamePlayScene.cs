@@ -13,6 +13,7 @@ public static class GamePlayScene
 {
     static readonly Vector3 Spawn = CityPlaces.PlayerStart;
     const int TrafficCars = 20;
+    const int ReadyBolts = 12;
 
     /// <summary>Builds the city over several frames of an asynchronous load, yielding the share done.</summary>
     public static IEnumerable<float> Build(Scene scene) => Steps(_ => { });
@@ -65,6 +66,8 @@ public static class GamePlayScene
         Places(game, city);
         // One bolt template for the jeeps' gunners and the robots, so they share one pool of bolts.
         var bolt = CityEnemies.RobotBullet();
+        // A few robots' volleys in flight at once, made behind the loading bar.
+        BulletPool.Prepare(bolt, ReadyBolts);
         CityMachines.Build(game, city, game.mainLevels, bolt);
         yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.

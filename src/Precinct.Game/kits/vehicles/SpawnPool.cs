@@ -11,10 +11,16 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class SpawnPool
 {
+    // One a scene for what is made in play and belongs to no spawner; it goes with its scene.
+    static readonly ConditionalWeakTable<Scene, SpawnPool> scenePools = new();
+
     readonly Dictionary<SceneObject, Stack<SceneObject>> parked = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<SceneObject> resting = new(ReferenceEqualityComparer.Instance);
     // What each copy was taken of; a copy destroyed some other way takes its entry with it.
     readonly ConditionalWeakTable<SceneObject, SceneObject> templateOf = new();
+
+    /// <summary>The scene's own pool: enemy bullets, and the wrecks burning vehicles leave.</summary>
+    public static SpawnPool Of(Scene scene) => scenePools.GetValue(scene, static _ => new SpawnPool());
 
     /// <summary>Copies parked and waiting, of every template.</summary>
     public int Parked => resting.Count;
@@ -52,6 +58,35 @@ public sealed class SpawnPool
             if (parked.TryGetValue(template, out var stack) && stack.Count > 0) return Take(template, position, rotation);
         }
         return Take(templates[preferred], position, rotation);
+    }
+
+    /// <summary>Makes room to park copies of each template, so the first of a kind parked in play makes none.</summary>
+    public void Reserve(SceneObject[] templates)
+    {
+        foreach (var template in templates)
+        {
+            if (!parked.ContainsKey(template)) parked[template] = new Stack<SceneObject>(StackRoom);
+        }
+    }
+
+    // Copies of one kind parked at once in a crowded street.
+    const int StackRoom = 8;
+
+    /// <summary>
+    /// Makes copies of the template ahead, while the scene loads, parked and never woken: the first ones taken in
+    /// play are brought back instead of built. They join the physics only when taken, as new copies would.
+    /// </summary>
+    public void Prepare(SceneObject template, int count)
+    {
+        var world = World.Current;
+        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<SceneObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = world.SpawnParked(template);
+            templateOf.AddOrUpdate(copy, template);
+            resting.Add(copy);
+            stack.Push(copy);
+        }
     }
 
     /// <summary>Parks a copy this pool gave out; false for one it did not (destroy that one instead).</summary>

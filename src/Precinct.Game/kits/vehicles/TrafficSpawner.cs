@@ -40,6 +40,8 @@ public sealed class TrafficSpawner : Component
 
     protected override void Start()
     {
+        pool.Reserve(vehicleTemplates);
+        pool.Reserve(pedestrianTemplates);
         FindPathCentres();
         nodes.Clear();
         foreach (var node in World.Current.FindObjectsOfType<Node>())
