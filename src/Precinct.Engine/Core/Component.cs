@@ -18,11 +18,14 @@ public abstract class Component : EngineObject
     internal Callbacks callbacks;
     internal int fixedSlot = -1, updateSlot = -1, lateSlot = -1, startSlot = -1, typeSlot = -1;
 
-    public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // PERF: the throw lives in its own method so this getter, read everywhere, inlines.
+    public SceneObject sceneObject => owner ?? NotAttached();
     public Transform transform => sceneObject.transform;
     public string name { get => sceneObject.name; set => sceneObject.name = value; }
     public string tag { get => sceneObject.tag; set => sceneObject.tag = value; }
     public World world => sceneObject.world;
+
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>Enabled components get their frame callbacks while their object is active.</summary>
     public bool enabled

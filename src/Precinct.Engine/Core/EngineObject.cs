@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Precinct.Engine;
 
 /// <summary>
@@ -10,6 +12,8 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
+    // PERF: game code null-tests objects in every loop; inlined, a test against null folds to one or two loads.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNull = a is null || a.destroyed;
@@ -18,8 +22,10 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;

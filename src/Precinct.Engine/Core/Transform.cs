@@ -313,9 +313,14 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // PERF: the clean case is a test inlined into every read; the work is its own method.
     void Refresh()
     {
-        if (!dirty) return;
+        if (dirty) Recompute();
+    }
+
+    void Recompute()
+    {
         var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
         if (parentTransform == null)
         {

@@ -13,7 +13,7 @@ internal sealed class ColliderGrid
     const float InvCell = 1f / CellSize;
     const int LargeCellCount = 64;
 
-    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly CellMap<List<Collider>> cells = new();
     readonly List<Collider> large = new();
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
@@ -50,11 +50,11 @@ internal sealed class ColliderGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (cells.TryGetValue(key, out var list)) list.EnsureCapacity(CellRoom);
-                else cells[key] = new List<Collider>(CellRoom);
+                if (cells.TryGetValue(x, z, out var list)) list.EnsureCapacity(CellRoom);
+                else cells.Add(x, z, new List<Collider>(CellRoom));
             }
         }
+        cells.Flatten(x0, z0, x1, z1);
     }
 
     public void Add(Collider c)
@@ -84,11 +84,10 @@ internal sealed class ColliderGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                if (!cells.TryGetValue(x, z, out var list))
                 {
                     list = new List<Collider>(4);
-                    cells[key] = list;
+                    cells.Add(x, z, list);
                 }
                 list.Add(c);
             }
@@ -108,7 +107,7 @@ internal sealed class ColliderGrid
         {
             for (int z = c.gridZ0; z <= c.gridZ1; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list)) SwapRemove(list, c);
+                if (cells.TryGetValue(x, z, out var list)) SwapRemove(list, c);
             }
         }
     }
@@ -138,7 +137,7 @@ internal sealed class ColliderGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                if (cells.TryGetValue(Key(x, z), out var list)) VisitList(list, s, ref visitor, ref unused);
+                if (cells.TryGetValue(x, z, out var list)) VisitList(list, s, ref visitor, ref unused);
             }
         }
     }
@@ -169,7 +168,7 @@ internal sealed class ColliderGrid
 
         while (true)
         {
-            if (cells.TryGetValue(Key(cx, cz), out var list)) VisitList(list, s, ref visitor, ref maxDistance);
+            if (cells.TryGetValue(cx, cz, out var list)) VisitList(list, s, ref visitor, ref maxDistance);
             float cellExit = MathF.Min(tMaxX, tMaxZ);
             if (cellExit >= MathF.Min(maxDistance, tEnd)) return;
             if (tMaxX < tMaxZ)
@@ -220,8 +219,6 @@ internal sealed class ColliderGrid
     }
 
     static int ToCell(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), -1e8f, 1e8f);
-
-    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     // By reference: destroyed engine objects compare equal to each other.
     static void SwapRemove(List<Collider> list, Collider c)

@@ -17,7 +17,7 @@ internal sealed class TriggerCells
     internal readonly record struct Cells(int x0, int z0, int x1, int z1);
 
     // Cells are kept once made, emptied when the index is rebuilt: a lookup holds on to the cells it read.
-    readonly Dictionary<long, VolumeCell> cells = new();
+    readonly CellMap<VolumeCell> cells = new();
     readonly List<Collider> members = new();
     readonly List<Cells> placed = new();
     readonly List<bool> carriedMember = new();
@@ -82,12 +82,12 @@ internal sealed class TriggerCells
         {
             for (int z = z0; z <= z1; z++)
             {
-                long key = Key(x, z);
-                if (cells.ContainsKey(key)) continue;
-                cells[key] = new VolumeCell { changed = marks };
+                if (cells.TryGetValue(x, z, out _)) continue;
+                cells.Add(x, z, new VolumeCell { changed = marks });
                 made = true;
             }
         }
+        cells.Flatten(x0, z0, x1, z1);
         // A lookup cannot know a cell that was not there when it looked.
         if (made) version++;
     }
@@ -225,12 +225,11 @@ internal sealed class TriggerCells
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var cell))
+                if (!cells.TryGetValue(x, z, out var cell))
                 {
                     if (!add) continue;
                     cell = new VolumeCell();
-                    cells[key] = cell;
+                    cells.Add(x, z, cell);
                     // A lookup cannot know a cell that was not there when it looked.
                     version++;
                 }
@@ -279,7 +278,7 @@ internal sealed class TriggerCells
         {
             for (int z = range.z0; z <= range.z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var cell)) continue;
+                if (!cells.TryGetValue(x, z, out var cell)) continue;
                 near.cells.Add(cell);
                 var list = cell.volumes;
                 for (int i = 0; i < list.Count; i++)
@@ -313,8 +312,6 @@ internal sealed class TriggerCells
     }
 
     static Cells Range(Collider c) => new(Cell(c.pose.min.X), Cell(c.pose.min.Z), Cell(c.pose.max.X), Cell(c.pose.max.Z));
-
-    static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), -1e8f, 1e8f);
 }

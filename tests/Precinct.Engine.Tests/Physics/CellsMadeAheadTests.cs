@@ -65,6 +65,35 @@ public class CellsMadeAheadTests
     }
 
     /// <summary>
+    /// An area four cells wide and two deep, read through the flat array: each cell is the one made for its place,
+    /// and cells round it (one made later, the rest never made) come from the hashed cells as before.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, 3, "-1,3")]
+    [InlineData(2, 3, "2,3")]
+    [InlineData(-1, 4, "-1,4")]
+    [InlineData(2, 4, "2,4")]
+    [InlineData(0, 4, "0,4")]
+    [InlineData(3, 4, "3,4")]
+    [InlineData(-2, 3, null)]
+    [InlineData(0, 2, null)]
+    [InlineData(0, 5, null)]
+    [InlineData(3, 3, null)]
+    public void AFlattenedAreaFindsEachCellWhereItWasMade(int x, int z, string? expected)
+    {
+        var map = new CellMap<string>();
+        for (int cx = -1; cx <= 2; cx++)
+        {
+            for (int cz = 3; cz <= 4; cz++) map.Add(cx, cz, $"{cx},{cz}");
+        }
+        map.Flatten(-1, 3, 2, 4);
+        map.Add(3, 4, "3,4");
+
+        Assert.Equal(expected != null, map.TryGetValue(x, z, out var cell));
+        if (expected != null) Assert.Equal(expected, cell);
+    }
+
+    /// <summary>
     /// A sensing sphere on a kinematic body glides to a ball resting in a cell no volume ever stood on, inside the
     /// posts' area (made ahead) or past it (made on the way): the ball is entered on arrival and left on the way back.
     /// </summary>
