@@ -5,7 +5,8 @@ namespace Precinct.Desktop;
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, Ctrl-C, a closed terminal) ask for the same orderly quit as closing the
 /// window, so what changed in the last seconds is saved. A second signal while that quit is under way ends the
-/// process at once, as it would without us.
+/// process at once, as it would without us. A signal already ignored when the game starts (a hangup under nohup)
+/// stays ignored: the runtime puts no handler over it.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
