@@ -47,7 +47,7 @@ public sealed class SceneryChunker
         var sides = new List<SideRange>(SideRange.Sides);
         for (int c = 0; c < bounds.Count; c++)
         {
-            for (int side = 0; side < SideRange.Sides; side++)
+            foreach (int side in SideRange.PackOrder)
             {
                 int start = packer.PendingIndices, key = c * SideRange.Sides + side;
                 for (int m = 0; m < members.Count; m++)

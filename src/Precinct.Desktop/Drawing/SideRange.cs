@@ -11,6 +11,12 @@ public readonly record struct SideRange(int side, int start, int count, float pl
 {
     public const int Sides = 7;
 
+    /// <summary>
+    /// The order sides are packed in. From outside a chunk the eye sees one side of X, one of Z and mostly both of
+    /// Y: with the Y sides and the rest in the middle, what it sees is one or two runs of indices, not three or four.
+    /// </summary>
+    public static readonly int[] PackOrder = [0, 4, 2, 3, 6, 5, 1];
+
     /// <summary>True when every triangle of the range turns its back to the eye.</summary>
     public bool HiddenFrom(Vector3 eye) => side switch
     {

@@ -66,7 +66,7 @@ public sealed class SceneryChunkerTests
 
         var part = Assert.Single(chunk.parts);
         Assert.NotNull(chunk.sides);
-        Assert.Equal(Enumerable.Range(0, 6), chunk.sides!.Select(r => r.side));
+        Assert.Equal([0, 4, 2, 3, 5, 1], chunk.sides!.Select(r => r.side));
         foreach (var r in chunk.sides!)
         {
             for (int i = r.start; i < r.start + r.count; i += 3)
@@ -80,7 +80,21 @@ public sealed class SceneryChunkerTests
             }
         }
         // The box spans 9..11, 0..2 and 19..21: its faces lie on those planes.
-        Assert.Equal([11f, 9f, 2f, 0f, 21f, 19f], chunk.sides!.Select(r => r.plane));
+        Assert.Equal([11f, 21f, 2f, 0f, 19f, 9f], chunk.sides!.Select(r => r.plane));
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(0, 5)]
+    [InlineData(1, 4)]
+    [InlineData(1, 5)]
+    public void What_an_eye_beside_a_chunk_sees_is_at_most_two_runs_of_sides(int x, int z)
+    {
+        // One side of X, one of Z, both of Y (tops below the eye, undersides above it) and the slanted rest.
+        int[] seen = [x, z, 2, 3, 6];
+        var at = seen.Select(s => Array.IndexOf(SideRange.PackOrder, s)).Order().ToList();
+        int runs = 1 + at.Zip(at.Skip(1)).Count(p => p.Second != p.First + 1);
+        Assert.InRange(runs, 1, 2);
     }
 
     [Theory]
