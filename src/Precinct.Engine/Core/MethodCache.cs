@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Precinct.Engine;
@@ -51,26 +50,44 @@ internal static class MethodCache
         return found;
     }
 
-    static Func<Component, object?> CompileNoArg(Type type, MethodInfo m)
+    // PERF: a delegate bound through a generic maker costs microseconds; compiling an expression cost 2-5 ms a
+    // name, paid in the frame a scene starts. The makers are shared code for every component type.
+    static Func<Component, object?> CompileNoArg(Type type, MethodInfo m) =>
+        (Func<Component, object?>)(m.ReturnType == typeof(void)
+            ? Maker(nameof(NoArgVoid), type)
+            : Maker(nameof(NoArgReturning), type, m.ReturnType)).Invoke(null, [m])!;
+
+    static Func<Component, object?, object?> CompileOneArg(Type type, MethodInfo m, Type argType) =>
+        (Func<Component, object?, object?>)(m.ReturnType == typeof(void)
+            ? Maker(nameof(OneArgVoid), type, argType)
+            : Maker(nameof(OneArgReturning), type, argType, m.ReturnType)).Invoke(null, [m])!;
+
+    static MethodInfo Maker(string name, params Type[] types) =>
+        typeof(MethodCache).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(types);
+
+    static Func<Component, object?> NoArgVoid<T>(MethodInfo m) where T : Component
     {
-        var c = Expression.Parameter(typeof(Component), "c");
-        Expression call = Expression.Call(Expression.Convert(c, type), m);
-        return Expression.Lambda<Func<Component, object?>>(Box(call, m.ReturnType), c).Compile();
+        var call = m.CreateDelegate<Action<T>>();
+        return c => { call((T)c); return null; };
     }
 
-    static Func<Component, object?, object?> CompileOneArg(Type type, MethodInfo m, Type argType)
+    static Func<Component, object?> NoArgReturning<T, R>(MethodInfo m) where T : Component
     {
-        var c = Expression.Parameter(typeof(Component), "c");
-        var a = Expression.Parameter(typeof(object), "a");
-        var convert = typeof(MethodCache).GetMethod(nameof(ConvertArg), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(argType);
-        Expression call = Expression.Call(Expression.Convert(c, type), m, Expression.Call(convert, a));
-        return Expression.Lambda<Func<Component, object?, object?>>(Box(call, m.ReturnType), c, a).Compile();
+        var call = m.CreateDelegate<Func<T, R>>();
+        return c => call((T)c);
     }
 
-    static Expression Box(Expression call, Type returnType) =>
-        returnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
+    static Func<Component, object?, object?> OneArgVoid<T, A>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T, A>>();
+        return (c, a) => { call((T)c, ConvertArg<A>(a)); return null; };
+    }
+
+    static Func<Component, object?, object?> OneArgReturning<T, A, R>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Func<T, A, R>>();
+        return (c, a) => call((T)c, ConvertArg<A>(a));
+    }
 
     static T ConvertArg<T>(object? a)
     {

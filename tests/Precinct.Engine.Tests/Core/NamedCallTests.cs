@@ -13,6 +13,20 @@ public class NamedCallTests
         void Open(SceneObject? door) => got.Add($"open {door?.name ?? "none"}");
     }
 
+    class Base : Component
+    {
+        public readonly List<string> got = new();
+
+        void Hidden() => got.Add("base hidden");
+        protected virtual void Turn() => got.Add("base turn");
+    }
+
+    sealed class Derived : Base
+    {
+        protected override void Turn() => got.Add("derived turn");
+        int Count(int n) { got.Add($"count {n}"); return n; }
+    }
+
     static List<string> Logged(Action act)
     {
         var lines = new List<string>();
@@ -59,6 +73,23 @@ public class NamedCallTests
             world.Step(0.02f);
         });
         Assert.Equal(new[] { "open door", "open none", "open none" }, t.got);
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void OperationsAreFoundOnBaseTypesOverriddenAndGivenConvertedValues()
+    {
+        var world = TestWorld.Create();
+        var d = new SceneObject("d").AddComponent<Derived>();
+        var lines = Logged(() =>
+        {
+            d.SendMessage("Hidden");
+            d.SendMessage("Turn");
+            d.SendMessage("Count", 2.0f);
+            d.SendMessage("Count", 3);
+            world.Step(0.02f);
+        });
+        Assert.Equal(new[] { "base hidden", "derived turn", "count 2", "count 3" }, d.got);
         Assert.Empty(lines);
     }
 }
