@@ -35,6 +35,8 @@ public sealed class UIDrawList
         TopPanel = null;
         firstReachableSelectable = firstReachableEntry = 0;
         world.CollectComponents(canvases);
+        // Canvases nested in another are drawn by the walk of their root.
+        canvases.RemoveAll(static c => !c.isRootCanvas);
         if (canvases.Count == 0) return;
         SortByOrder(canvases);
         FindAhead();
@@ -42,7 +44,6 @@ public sealed class UIDrawList
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.isRootCanvas) continue;
             if (!c.TryGetScreenPlacement(camera, out var origin, out float scale)) continue;
             Walk(c.transform, c.RootRect(), origin, scale, null, c.renderMode == RenderMode.WorldSpace, c.navigable, true);
         }
@@ -59,7 +60,6 @@ public sealed class UIDrawList
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.isRootCanvas) continue;
             if (c.graphicsUnder < 0)
             {
                 c.graphicsUnder = c.selectablesUnder = 0;
