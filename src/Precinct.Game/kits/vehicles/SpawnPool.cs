@@ -11,6 +11,9 @@ namespace Precinct.Game;
 /// </summary>
 public sealed class SpawnPool
 {
+    // Copies of one kind parked at once in a crowded street.
+    const int StackRoom = 8;
+
     // One a scene for what is made in play and belongs to no spawner; it goes with its scene.
     static readonly ConditionalWeakTable<Scene, SpawnPool> scenePools = new();
 
@@ -68,9 +71,6 @@ public sealed class SpawnPool
             if (!parked.ContainsKey(template)) parked[template] = new Stack<SceneObject>(StackRoom);
         }
     }
-
-    // Copies of one kind parked at once in a crowded street.
-    const int StackRoom = 8;
 
     /// <summary>
     /// Makes copies of the template ahead, while the scene loads, parked and never woken: the first ones taken in
