@@ -259,8 +259,8 @@ public sealed class SceneDrawer : IDisposable
             if (SeeThrough(c.material) != seeThrough) continue;
             Use(c.material, true);
             // PERF: whole sides of a chunk turned away from the eye are never given to the rasterizer.
-            if (c.sides != null) pass.Draw(c.parts[0], c.sides, eye);
-            else for (int p = 0; p < c.parts.Count; p++) pass.Draw(c.parts[p]);
+            if (c.sides != null) pass.Draw(scenery.Buffer, c.parts[0], c.sides, eye);
+            else for (int p = 0; p < c.parts.Count; p++) pass.Draw(scenery.Buffer, c.parts[p]);
         }
     }
 

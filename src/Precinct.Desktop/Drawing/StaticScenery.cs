@@ -35,12 +35,16 @@ public sealed class StaticScenery
     readonly SceneryChunker chunker = new();
     readonly Dictionary<MeshRenderer, (Mesh mesh, Material material, Matrix4x4 placement)> prepared = new(ReferenceEqualityComparer.Instance);
     readonly RenderRegistry registry;
+    readonly SceneryBuffer buffer = new();
     IEnumerator<bool>? preparing;
 
     public IReadOnlyList<Group> Groups => groups;
 
     /// <summary>The chunks of all groups.</summary>
     public IReadOnlyList<SceneryChunk> Chunks => chunks;
+
+    /// <summary>The vertex array every chunk's parts are slices of.</summary>
+    public SceneryBuffer Buffer => buffer;
 
     /// <param name="current">Take the static renderers the registry holds now; false for a scene still loading.</param>
     public StaticScenery(RenderRegistry registry, bool current = true)
@@ -172,21 +176,19 @@ public sealed class StaticScenery
         foreach (var r in g.members) members.Add((r.mesh!, r.transform.localToWorldMatrix));
         foreach (var packed in chunker.Split(members))
         {
-            g.chunks.Add(new SceneryChunk
-            {
-                material = g.material,
-                bounds = packed.bounds,
-                drawDistance = packed.drawDistance,
-                parts = GpuMeshes.Upload(packed.parts),
-                sides = packed.sides,
-            });
+            var chunk = new SceneryChunk { material = g.material, bounds = packed.bounds, drawDistance = packed.drawDistance, sides = packed.sides };
+            foreach (var part in packed.parts) chunk.parts.Add(buffer.Add(part));
+            g.chunks.Add(chunk);
         }
         members.Clear();
     }
 
-    static void Unload(Group g)
+    void Unload(Group g)
     {
-        foreach (var c in g.chunks) GpuMeshes.Unload(c.parts);
+        foreach (var c in g.chunks)
+        {
+            foreach (var part in c.parts) buffer.Free(part);
+        }
         g.chunks.Clear();
     }
 
@@ -194,7 +196,8 @@ public sealed class StaticScenery
     {
         preparing = null;
         prepared.Clear();
-        foreach (var g in groups) Unload(g);
+        foreach (var g in groups) g.chunks.Clear();
+        buffer.Dispose();
         groups.Clear();
         chunks.Clear();
         byKey.Clear();

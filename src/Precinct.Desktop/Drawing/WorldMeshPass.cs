@@ -70,22 +70,36 @@ public sealed unsafe class WorldMeshPass
         DrawRange(from, count);
     }
 
-    /// <summary>Draws the ranges of a mesh that face the eye, running ranges together where they meet.</summary>
-    public void Draw(in RlMesh mesh, SideRange[] sides, Vector3 eye)
+    /// <summary>Draws a slice of the shared scenery buffer whole.</summary>
+    public void Draw(SceneryBuffer buffer, in BufferSlice slice)
     {
-        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexArray(buffer.VertexArray);
+        SceneryBuffer.Draw(slice, 0, slice.indexCount);
+        DrawCalls++;
+    }
+
+    /// <summary>Draws the ranges of a slice that face the eye, running ranges together where they meet.</summary>
+    public void Draw(SceneryBuffer buffer, in BufferSlice slice, SideRange[] sides, Vector3 eye)
+    {
+        Rlgl.EnableVertexArray(buffer.VertexArray);
         int from = 0, to = 0;
         foreach (var r in sides)
         {
             if (r.HiddenFrom(eye)) continue;
             if (r.start != to)
             {
-                if (to > from) DrawRange(from, to - from);
+                if (to > from) DrawSlice(slice, from, to - from);
                 from = r.start;
             }
             to = r.start + r.count;
         }
-        if (to > from) DrawRange(from, to - from);
+        if (to > from) DrawSlice(slice, from, to - from);
+    }
+
+    void DrawSlice(in BufferSlice slice, int from, int count)
+    {
+        SceneryBuffer.Draw(slice, from, count);
+        DrawCalls++;
     }
 
     void DrawRange(int from, int count)
