@@ -4,9 +4,9 @@ namespace Precinct.Desktop;
 
 /// <summary>
 /// One vertex array for all of a scene's merged scenery, each packed part a slice of it. PERF: a software GL checks
-/// a vertex array's whole state the first time each is drawn in a frame, about 10 µs on the drawing thread; with one
-/// array for the city, drawing a chunk only names its stretch of indices. Parts keep 16-bit indices, drawn from
-/// their slice's base vertex.
+/// a vertex array's buffers again whenever another array is bound, on the drawing thread; with one array for the
+/// city, drawing a chunk only names its stretch of indices (about a tenth off the static pass there). Parts keep
+/// 16-bit indices, drawn from their slice's base vertex.
 /// </summary>
 public sealed unsafe class SceneryBuffer : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed unsafe class SceneryBuffer : IDisposable
     const uint ReadBuffer = 0x8F36, WriteBuffer = 0x8F37;
     const int FirstVertices = 1 << 16;
 
-    // raylib's attribute slots, which its shaders bind their inputs to, and each one's floats (bytes for colour).
+    // raylib's attribute slots 0-3, which its shaders bind their inputs to: components and bytes a vertex of each.
     static readonly (int size, int bytes)[] Attributes = [(3, 12), (2, 8), (3, 12), (4, 4)];
 
     static delegate* unmanaged<uint, int, uint, void*, int, void> drawBaseVertex;
