@@ -75,17 +75,24 @@ public class CrowdedVolumeTests
         Assert.Equal(room, statics.Capacity);
     }
 
+    // Twenty volumes over one spot, and a switched-off template of a small kinematic ball to copy into them.
+    static SceneObject TwentyZonesAndATemplate(string name, float radius)
+    {
+        for (int v = 0; v < 20; v++) PhysicsFixture.Box($"zone {v}", new Vector3(v * 0.1f, 0, 0), new Vector3(4, 2, 4), trigger: true);
+        var template = new SceneObject(name);
+        template.SetActive(false);
+        template.AddComponent<SphereCollider>().radius = radius;
+        template.AddComponent<Rigidbody>().isKinematic = true;
+        return template;
+    }
+
     // A copy made ahead and never woken already has room for its first look round it: shot into a crowd of volumes,
     // it finds them all and its lookup does not grow.
     [Fact]
     public void ACopyMadeAheadFindsACrowdOfVolumesWithoutGrowingItsLookup()
     {
         var world = TestWorld.Create();
-        for (int v = 0; v < 20; v++) PhysicsFixture.Box($"zone {v}", new Vector3(v * 0.1f, 0, 0), new Vector3(4, 2, 4), trigger: true);
-        var template = new SceneObject("bolt");
-        template.SetActive(false);
-        template.AddComponent<SphereCollider>().radius = 0.1f;
-        template.AddComponent<Rigidbody>().isKinematic = true;
+        var template = TwentyZonesAndATemplate("bolt", 0.1f);
 
         var ahead = world.SpawnParked(template);
         var lookup = ahead.GetComponent<SphereCollider>()!.nearVolumes;
@@ -102,11 +109,7 @@ public class CrowdedVolumeTests
     public void APooledBodyColliderComesBackWithItsOwnLookup()
     {
         var world = TestWorld.Create();
-        for (int v = 0; v < 20; v++) PhysicsFixture.Box($"zone {v}", new Vector3(v * 0.1f, 0, 0), new Vector3(4, 2, 4), trigger: true);
-        var template = new SceneObject("walker");
-        template.SetActive(false);
-        template.AddComponent<SphereCollider>().radius = 0.3f;
-        template.AddComponent<Rigidbody>().isKinematic = true;
+        var template = TwentyZonesAndATemplate("walker", 0.3f);
 
         var crowded = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
         var alone = world.Spawn(template, new Vector3(60, 0, 0), Quaternion.Identity, null);
