@@ -40,7 +40,8 @@ public sealed class AudioSource : Component
     [NonSerialized] AudioClip? playingClip;
     [NonSerialized] float position;
     [NonSerialized] long voiceId;
-    [NonSerialized] readonly List<AudioVoice> oneShots = new();
+    // Room for a few overlapping one-shots (a robot's gunfire), so a source's first shot in play makes no list.
+    [NonSerialized] readonly List<AudioVoice> oneShots = new(4);
     [NonSerialized] bool reportedInactive;
     [NonSerialized] float spatialGain = 1f;
     [NonSerialized] float panValue;

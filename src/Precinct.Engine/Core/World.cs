@@ -382,6 +382,11 @@ public sealed class World
     {
         var copy = TemplateCloner.Clone(this, template, null, null, null, wake: false);
         TemplateRecycler.Prepare(template, copy);
+        // Its body's colliders will look for volumes at their first step; their room is made now.
+        foreach (var c in copy.GetComponentsInChildren<Collider>(true))
+        {
+            if (c.GetComponentInParent<Rigidbody>() != null) c.nearVolumes.MakeRoom();
+        }
         return copy;
     }
 

@@ -33,8 +33,11 @@ internal sealed class ColliderGrid
         return minX <= maxX && minZ <= maxZ && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= ReserveLimit;
     }
 
-    /// <summary>Room each cell made ahead keeps: the busiest street cells hold up to this many colliders at once.</summary>
-    public const int CellRoom = 16;
+    /// <summary>
+    /// Room each cell made ahead keeps: a street cell where cars queue among walkers round a robot holds up to this
+    /// many colliders at once (a car brings several: its body, wheels, handles).
+    /// </summary>
+    public const int CellRoom = 32;
 
     /// <summary>
     /// PERF: makes every cell of the covered area once, with room for the traffic that passes through it, so a body

@@ -10,7 +10,6 @@ namespace Precinct.Engine;
 internal sealed class NearStatics
 {
     const float Margin = 4f;
-    const int Room = 8;
 
     readonly List<Collider> statics = new();
     Vector3 min, max;
@@ -35,8 +34,9 @@ internal sealed class NearStatics
         min = p.min - new Vector3(Margin);
         max = p.max + new Vector3(Margin);
         statics.Clear();
-        // A car's door handle has this many statics round it; made once, at the first look.
-        if (statics.Capacity == 0) statics.Capacity = Room;
+        // Made once, at the first look: a car's door handle has a handful of statics round it, a robot's sensing
+        // sphere as many more as the ground it covers.
+        if (statics.Capacity == 0) statics.Capacity = TriggerTracker.RoomFor(min, max);
         var visitor = new Collect(statics, min, max);
         grid.VisitBox(min, max, ref visitor);
     }

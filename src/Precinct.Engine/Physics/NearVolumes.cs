@@ -13,6 +13,16 @@ internal sealed class NearVolumes
     public TriggerCells.Cells range;
     public int version, stamp;
 
+    /// <summary>
+    /// Room for a first look: a car on a crowded crossing finds this many volumes, and a box over a cell corner
+    /// reads four cells. Made once; a copy made ahead makes it then, not at its first step in play.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (volumes.Capacity == 0) volumes.Capacity = TriggerCells.LookupRoom;
+        if (cells.Capacity == 0) cells.Capacity = 4;
+    }
+
     public void Clear()
     {
         volumes.Clear();

@@ -275,8 +275,7 @@ internal sealed class TriggerCells
         near.stamp = marks;
         near.cells.Clear();
         into.Clear();
-        // A car on a crowded crossing has this many volumes round it; made once, at the collider's first look.
-        if (into.Capacity == 0) into.Capacity = LookupRoom;
+        near.MakeRoom();
         int s = ++stamp;
         for (int x = range.x0; x <= range.x1; x++)
         {

@@ -22,13 +22,24 @@ internal sealed class TriggerTracker
     int token;
     bool delivering;
 
-    /// <summary>Room a volume's member list has from the start: a crossing's volume holds a handful of walkers.</summary>
+    /// <summary>Room a volume's member list has from the start for each cell of ground it covers: a crossing's volume holds a handful of walkers.</summary>
     public const int MemberRoom = 8;
+
+    /// <summary>
+    /// Room for what a box finds round a volume: <see cref="MemberRoom"/> for each cell's worth of ground it covers,
+    /// so a robot's 30 m sensing sphere among a crowd has room from the start as a crossing's volume has.
+    /// </summary>
+    public static int RoomFor(Vector3 min, Vector3 max)
+    {
+        float area = MathF.Max(0f, max.X - min.X) * MathF.Max(0f, max.Z - min.Z);
+        const float cellArea = ColliderGrid.CellSize * ColliderGrid.CellSize;
+        return MemberRoom * (int)Math.Clamp(MathF.Ceiling(area / cellArea), 1f, 64f);
+    }
 
     public void Add(Collider t)
     {
         // PERF: kept across a pool's return, so this makes the room once a volume.
-        t.overlaps.EnsureCapacity(MemberRoom);
+        t.overlaps.EnsureCapacity(RoomFor(t.pose.min, t.pose.max));
         cells.Added(t);
         t.nearStatics.Invalidate();
         t.triggerIndex = triggers.Count;

@@ -8,9 +8,9 @@ public sealed class Scheduler
 {
     readonly World world;
     // PERF: a heap keyed on due time, so thousands of pending calls cost nothing until they are due.
-    readonly PriorityQueue<ScheduledCall, (double, long)> heap = new();
+    readonly PriorityQueue<ScheduledCall, (double, long)> heap = new(SpareCalls);
     readonly PriorityQueue<ScheduledCall, (double, long)> unscaledHeap = new();
-    readonly Dictionary<Component, List<ScheduledCall>> byTarget = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Component, List<ScheduledCall>> byTarget = new(SpareLists, ReferenceEqualityComparer.Instance);
     readonly List<(ScheduledCall, (double, long))> deferred = new();
     // PERF: calls done with and the per-target lists emptied are kept for the next ones, so scheduling allocates
     // nothing once the game has run a while. A call comes back here only once it has left the heap.
@@ -18,7 +18,19 @@ public sealed class Scheduler
     readonly Stack<List<ScheduledCall>> spareLists = new();
     long sequence;
 
-    internal Scheduler(World world) { this.world = world; }
+    /// <summary>
+    /// Spare calls and target lists made with the scheduler, and room for as many in the heap and by target: the
+    /// crowded city keeps about a hundred calls pending for some fifty components at once, so calls first scheduled
+    /// in the middle of play (a bolt's, a reload's) take spares instead of making them.
+    /// </summary>
+    public const int SpareCalls = 256, SpareLists = 128;
+
+    internal Scheduler(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < SpareCalls; i++) spareCalls.Push(new ScheduledCall());
+        for (int i = 0; i < SpareLists; i++) spareLists.Push(new List<ScheduledCall>(2));
+    }
 
     public int PendingCount => heap.Count + unscaledHeap.Count;
 

@@ -28,6 +28,23 @@ public class AudioSourceTests
         Assert.Equal(1, f.Service.PlayCount("shot"));
     }
 
+    // A robot's gun: the first shots of a source that never played one make nothing, up to a few at once.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ASourcesFirstOneShotsMakeNothing(int shots)
+    {
+        var f = new AudioFixture();
+        var clip = AudioFixture.Clip("shot", 1f);
+        var other = new SceneObject("other speaker").AddComponent<AudioSource>();
+        other.PlayOneShot(clip);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shots; i++) f.source.PlayOneShot(clip);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(shots, f.source.voiceCount);
+    }
+
     [Fact]
     public void OneShotsPlayOverTheMainClipAndEachOther()
     {

@@ -43,12 +43,13 @@ public class CellsMadeAheadTests
         Assert.NotEqual(version, grid.AreaVersion);
     }
 
-    /// <summary>Sixteen colliders crowding into one cell made ahead (empty, or holding some already) grow no list.</summary>
+    /// <summary>Thirty-two colliders crowding into one cell made ahead (empty, or holding some already) grow no list.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(9)]
-    public void ACellMadeAheadHoldsSixteenWithoutGrowing(int before)
+    [InlineData(20)]
+    public void ACellMadeAheadHoldsThirtyTwoWithoutGrowing(int before)
     {
         TestWorld.Create();
         var grid = new ColliderGrid();
@@ -56,7 +57,7 @@ public class CellsMadeAheadTests
         grid.Add(Post(200, 200));
         for (int i = 0; i < before; i++) grid.Add(Post(88, 88));
         grid.ReserveArea();
-        var crowd = new Collider[16 - before];
+        var crowd = new Collider[32 - before];
         for (int i = 0; i < crowd.Length; i++) crowd[i] = Post(88, 88);
 
         long start = GC.GetAllocatedBytesForCurrentThread();

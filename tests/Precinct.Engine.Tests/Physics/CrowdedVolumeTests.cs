@@ -40,17 +40,76 @@ public class CrowdedVolumeTests
         Assert.All(logs, log => Assert.Equal(left, log.entries));
     }
 
+    /// <summary>
+    /// A sensing sphere carried by a body (a robot's, 30 m) glides into a square of walkers and posts: it hears them
+    /// all, and neither its member list nor its list of statics round it grows on the way; a small volume, the same
+    /// with a handful.
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 7, 5f)]
+    [InlineData(1f, 2, 0.6f)]
+    public void ACarriedVolumeMeetsACrowdWithoutGrowingItsLists(float radius, int side, float spacing)
+    {
+        var world = TestWorld.Create();
+        float half = (side - 1) * spacing / 2f;
+        for (int x = 0; x < side; x++)
+        {
+            for (int z = 0; z < side; z++)
+            {
+                var at = new Vector3(x * spacing - half, 0, z * spacing - half);
+                PhysicsFixture.Box($"post {x},{z}", at, new Vector3(0.2f, 1, 0.2f));
+                PhysicsFixture.Sphere($"walker {x},{z}", at + new Vector3(0.5f * spacing, 0, 0.5f * spacing), 0.1f).Body(kinematic: true, gravity: false);
+            }
+        }
+        var sense = PhysicsFixture.Sphere("sense", new Vector3(300, 0, 0), radius, trigger: true);
+        var rb = sense.Body(kinematic: true, gravity: false);
+        world.Frames(2);
+        var statics = (List<Collider>)sense.nearStatics.Statics;
+        int members = sense.overlaps.Capacity, room = statics.Capacity;
+
+        rb.MovePosition(Vector3.Zero);
+        world.Frames(2);
+        Assert.Equal(2 * side * side, sense.overlaps.Count);
+        Assert.Equal(side * side, statics.Count);
+        Assert.Equal(members, sense.overlaps.Capacity);
+        Assert.Equal(room, statics.Capacity);
+    }
+
+    // Twenty volumes over one spot, and a switched-off template of a small kinematic ball to copy into them.
+    static SceneObject TwentyZonesAndATemplate(string name, float radius)
+    {
+        for (int v = 0; v < 20; v++) PhysicsFixture.Box($"zone {v}", new Vector3(v * 0.1f, 0, 0), new Vector3(4, 2, 4), trigger: true);
+        var template = new SceneObject(name);
+        template.SetActive(false);
+        template.AddComponent<SphereCollider>().radius = radius;
+        template.AddComponent<Rigidbody>().isKinematic = true;
+        return template;
+    }
+
+    // A copy made ahead and never woken already has room for its first look round it: shot into a crowd of volumes,
+    // it finds them all and its lookup does not grow.
+    [Fact]
+    public void ACopyMadeAheadFindsACrowdOfVolumesWithoutGrowingItsLookup()
+    {
+        var world = TestWorld.Create();
+        var template = TwentyZonesAndATemplate("bolt", 0.1f);
+
+        var ahead = world.SpawnParked(template);
+        var lookup = ahead.GetComponent<SphereCollider>()!.nearVolumes;
+        int room = lookup.volumes.Capacity, cells = lookup.cells.Capacity;
+        Assert.True(world.Respawn(template, ahead, new Vector3(0.5f, 0, 0), Quaternion.Identity));
+        world.Frames(1);
+        Assert.Equal(20, lookup.volumes.Count);
+        Assert.Equal((room, cells), (lookup.volumes.Capacity, lookup.cells.Capacity));
+    }
+
     // Two pooled walkers, one in a crowd of volumes and one alone, parked in turn: each comes back with its own look
     // round it and the room its crowd needed, never the other's.
     [Fact]
     public void APooledBodyColliderComesBackWithItsOwnLookup()
     {
         var world = TestWorld.Create();
-        for (int v = 0; v < 20; v++) PhysicsFixture.Box($"zone {v}", new Vector3(v * 0.1f, 0, 0), new Vector3(4, 2, 4), trigger: true);
-        var template = new SceneObject("walker");
-        template.SetActive(false);
-        template.AddComponent<SphereCollider>().radius = 0.3f;
-        template.AddComponent<Rigidbody>().isKinematic = true;
+        var template = TwentyZonesAndATemplate("walker", 0.3f);
 
         var crowded = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
         var alone = world.Spawn(template, new Vector3(60, 0, 0), Quaternion.Identity, null);

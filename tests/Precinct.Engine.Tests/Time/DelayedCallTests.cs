@@ -25,6 +25,45 @@ public class DelayedCallTests
         }
     }
 
+    sealed class Recorder : Component
+    {
+        public List<string>? log;
+
+        void Note() => log!.Add(name);
+    }
+
+    /// <summary>
+    /// Components making their first delayed calls in the middle of play (bolts fired, reloads) take the scheduler's
+    /// spares and make nothing; every call still runs once, in due order.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(100, 2)]
+    public void FirstCallsOfManyComponentsMakeNothingAndRunInDueOrder(int components, int callsEach)
+    {
+        var world = TestWorld.Create();
+        Scheduler.FindAhead(typeof(Recorder), "Note");
+        var log = new List<string>(components * callsEach);
+        var recorders = new Recorder[components];
+        for (int i = 0; i < components; i++)
+        {
+            recorders[i] = new SceneObject($"r{i}").AddComponent<Recorder>();
+            recorders[i].log = log;
+        }
+        world.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < callsEach; k++)
+        {
+            for (int i = 0; i < components; i++) recorders[i].Invoke("Note", 1f + k - 0.001f * i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        world.RunUntil(callsEach + 1f);
+        var expected = Enumerable.Range(0, callsEach).SelectMany(_ => Enumerable.Range(0, components).Reverse().Select(i => $"r{i}"));
+        Assert.Equal(expected, log);
+    }
+
     [Fact]
     public void RepeatingCallFirstAfterDelayThenEveryRate()
     {
