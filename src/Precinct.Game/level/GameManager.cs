@@ -117,7 +117,6 @@ public sealed class GameManager : Component
         disable_Components_At_Start();
         StartCoroutine(FirstInstuctionPanelOffWait());
         InvokeRepeating(nameof(WalkTalkiVoices), RadioRate, RadioRate);
-        foreach (var step in StorySteps) Scheduler.FindAhead(typeof(GameManager), step);
         SetPlayer();
     }
 
@@ -465,71 +464,47 @@ public sealed class GameManager : Component
         if (levelEnemies != null && levelEnemies.Length > 0) Panels.Show(levelEnemies[0], on);
     }
 
-    // PERF: the radio message and the wife's call step by delayed calls, which the scheduler keeps spares for; a
-    // routine made new objects each time (the radio speaks every 80 s for as long as the city runs).
-    static readonly string[] StorySteps =
-    [
-        nameof(RadioSecondLine), nameof(RadioThirdLine), nameof(RadioOff),
-        nameof(WifeSpeaks), nameof(HusbandAnswers), nameof(HusbandSpeaks), nameof(WifeCallOver),
-    ];
+    public void WalkTalkiVoices() => StartCoroutine(walkiTalkiHandle());
 
-    public void WalkTalkiVoices()
+    // The radio's waits never change, so every message uses the same two.
+    static readonly WaitForSeconds RadioFirstLine = new(5f), RadioNextLine = new(4f);
+
+    IEnumerator walkiTalkiHandle()
     {
         Panels.Show(walkiTalki1, true);
-        Invoke(nameof(RadioSecondLine), 5f);
-    }
-
-    void RadioSecondLine()
-    {
+        yield return RadioFirstLine;
         Panels.Show(walkiTalki1, false);
         Panels.Show(walkiTalki2, true);
-        Invoke(nameof(RadioThirdLine), 4f);
-    }
-
-    void RadioThirdLine()
-    {
+        yield return RadioNextLine;
         Panels.Show(walkiTalki3, true);
         Panels.Show(walkiTalki1, false);
         Panels.Show(walkiTalki2, false);
-        Invoke(nameof(RadioOff), 4f);
+        yield return RadioNextLine;
+        Panels.Show(walkiTalki3, false);
     }
-
-    void RadioOff() => Panels.Show(walkiTalki3, false);
 
     public void WifePhoneTalk()
     {
-        if (activePlayer == null) return;
+        if (activePlayer != null) StartCoroutine(wifeCalSound());
+    }
+
+    IEnumerator wifeCalSound()
+    {
         ActivateBGSFX(2);
         var ui = uiManRef;
-        if (ui == null) return;
+        if (ui == null) yield break;
         var portrait = ui.hubyPic?.GetComponent<Image>();
         if (portrait != null && ui.TryGetPortrait(SelectedCharacter, out var sprite)) portrait.sprite = sprite;
         Panels.Show(ui.wifePic, true);
-        Invoke(nameof(WifeSpeaks), 1f);
-    }
-
-    void WifeSpeaks()
-    {
-        Enable(uiManRef?.wifePic?.GetComponent<AudioSource>(), true);
-        Invoke(nameof(HusbandAnswers), 2f);
-    }
-
-    void HusbandAnswers()
-    {
-        Panels.Show(uiManRef?.wifePic, false);
-        Panels.Show(uiManRef?.hubyPicMain, true);
-        Invoke(nameof(HusbandSpeaks), 3f);
-    }
-
-    void HusbandSpeaks()
-    {
-        Enable(uiManRef?.hubyPicMain?.GetComponent<AudioSource>(), true);
-        Invoke(nameof(WifeCallOver), 1f);
-    }
-
-    void WifeCallOver()
-    {
-        Panels.Show(uiManRef?.hubyPicMain, false);
+        yield return new WaitForSeconds(1f);
+        Enable(ui.wifePic?.GetComponent<AudioSource>(), true);
+        yield return new WaitForSeconds(2f);
+        Panels.Show(ui.wifePic, false);
+        Panels.Show(ui.hubyPicMain, true);
+        yield return new WaitForSeconds(3f);
+        Enable(ui.hubyPicMain?.GetComponent<AudioSource>(), true);
+        yield return new WaitForSeconds(1f);
+        Panels.Show(ui.hubyPicMain, false);
         ActivateBGSFX(0);
     }
 
