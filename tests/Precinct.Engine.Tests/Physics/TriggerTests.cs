@@ -324,6 +324,28 @@ public class TriggerTests
         Assert.Equal(enters ? new[] { "enter crate" } : Array.Empty<string>(), zoneLog.entries);
     }
 
+    // A small box volume (a walk zone) near a wide sphere volume on a body (a robot's range), either of them the
+    // older: wholly inside, inside but reaching out past its surface, and in the corner of the sphere's bounding box
+    // but outside the sphere.
+    [Theory]
+    [InlineData(6f, true, true)]
+    [InlineData(6.9f, true, true)]
+    [InlineData(7.5f, true, false)]
+    [InlineData(6f, false, true)]
+    [InlineData(6.9f, false, true)]
+    [InlineData(7.5f, false, false)]
+    public void ABoxVolumeInACarriedSphereVolumesBoundingBoxMeetsItOnlyWhereItMeetsTheSphere(float along, bool boxFirst, bool meets)
+    {
+        var world = TestWorld.Create();
+        BoxCollider? zone = boxFirst ? PhysicsFixture.Box("zone", new Vector3(along, 0, along), new Vector3(0.5f, 0.5f, 0.5f), trigger: true) : null;
+        var range = PhysicsFixture.Sphere("range", Vector3.Zero, 10f, trigger: true);
+        range.Body(kinematic: true, gravity: false);
+        zone ??= PhysicsFixture.Box("zone", new Vector3(along, 0, along), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var zoneLog = zone.Log();
+        world.Frames(3);
+        Assert.Equal(meets ? new[] { "enter range" } : Array.Empty<string>(), zoneLog.entries);
+    }
+
     // Two lakes too wide for the cells, with a gap between them: a ball in either is in it, one in the gap, above or
     // below the water in neither.
     [Theory]
