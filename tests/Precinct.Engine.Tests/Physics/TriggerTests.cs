@@ -307,6 +307,29 @@ public class TriggerTests
         world.Frames(3);
         Assert.Equal(how == "moved out" ? new[] { "enter wall", "exit wall" } : new[] { "enter wall" }, sensorLog.entries);
     }
+    // Statics a robot's sensing sphere has listed round it, one of them moved within that list's reach: from beside
+    // the sphere's bounding box, or from the corner of it outside the sphere, into the sphere; and out of the sphere
+    // into such a corner. A post inside all along is met once.
+    [Theory]
+    [InlineData(5f, 0f, 2f, 0f, new[] { "enter wall" })]
+    [InlineData(2.9f, 2.9f, 2f, 2f, new[] { "enter wall" })]
+    [InlineData(2f, 0f, 2.9f, 2.9f, new[] { "enter wall", "exit wall" })]
+    [InlineData(5f, 0f, 2.9f, 2.9f, new string[0])]
+    public void AStaticMovedNearACarriedSphereVolumeIsMetWhereItMeetsTheSphere(float fromX, float fromZ, float toX, float toZ, string[] wallHears)
+    {
+        var world = TestWorld.Create();
+        var sensor = PhysicsFixture.Sphere("sensor", Vector3.Zero, 3f, trigger: true);
+        sensor.Body(kinematic: true, gravity: false);
+        var sensorLog = sensor.Log();
+        PhysicsFixture.Box("post", new Vector3(-2, 0, 0), Vector3.One);
+        var wall = PhysicsFixture.Box("wall", new Vector3(fromX, 0, fromZ), Vector3.One);
+        world.Frames(3);
+        wall.transform.position = new Vector3(toX, 0, toZ);
+        world.Frames(3);
+        Assert.Equal(wallHears, sensorLog.entries.Where(e => e.EndsWith("wall")));
+        Assert.Equal(new[] { "enter post" }, sensorLog.entries.Where(e => e.EndsWith("post")));
+    }
+
     // A small box near a wide sphere volume: wholly inside, inside but reaching out past its surface, and in the
     // corner of the sphere's bounding box but outside the sphere.
     [Theory]
