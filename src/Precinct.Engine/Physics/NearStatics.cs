@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Precinct.Engine;
 
@@ -53,9 +55,10 @@ internal sealed class NearStatics
     /// Whether the volume surely misses the static at <paramref name="index"/> by that static's box as found: its
     /// bounds miss, or the volume is a sphere the box lies wholly outside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Misses(int index, in ShapePose volume)
     {
-        var b = boxes[index];
+        ref readonly var b = ref CollectionsMarshal.AsSpan(boxes)[index];
         // Written as the pair test writes it, so the two agree on every box.
         if (volume.min.X > b.max.X || volume.max.X < b.min.X || volume.min.Y > b.max.Y || volume.max.Y < b.min.Y ||
             volume.min.Z > b.max.Z || volume.max.Z < b.min.Z) return true;
