@@ -13,16 +13,16 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
     /// <summary>Whether the volume and the collider make a pair now.</summary>
     public static bool Counts(Collider trigger, Collider c, PhysicsWorld physics)
     {
-        // PERF: the tests of the two shapes' places come first; they turn away most of the pairs the cells and the
-        // wide volumes offer without reading the bodies and objects behind them.
+        // PERF: the tests of the two colliders themselves come first; they turn away most of the pairs the cells and
+        // the wide volumes offer without reading the bodies and objects behind them.
         ref readonly var a = ref trigger.pose;
         ref readonly var b = ref c.pose;
         if (a.min.X > b.max.X || a.max.X < b.min.X || a.min.Y > b.max.Y || a.max.Y < b.min.Y || a.min.Z > b.max.Z || a.max.Z < b.min.Z) return false;
-        int held = SphereHolds(in a, in b);
-        if (held < 0) return false;
         if (ReferenceEquals(c, trigger)) return false;
         // Two trigger volumes meet once: the older one (lower id) keeps the pair.
         if (c.isTrigger && c.id < trigger.id) return false;
+        int held = SphereHolds(in a, in b);
+        if (held < 0) return false;
         // Static against static never counts; neither do two colliders of one body.
         var own = Body(trigger);
         if (own is null && Body(c) is null) return false;
