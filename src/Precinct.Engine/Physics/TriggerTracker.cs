@@ -145,7 +145,6 @@ internal sealed class TriggerTracker
             var statics = near.Statics;
             for (int k = 0; k < statics.Count; k++)
             {
-                if (near.Misses(k, in t.pose)) continue;
                 var c = statics[k];
                 // Gone or given a body since the list was made; a body collider came through its own cells.
                 if (c.inGrid && c.body == null && TriggerVisitor.Counts(t, c, physics)) found.Add(c);

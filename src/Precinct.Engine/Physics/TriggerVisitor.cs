@@ -43,7 +43,7 @@ internal readonly struct TriggerVisitor(Collider trigger, PhysicsWorld physics, 
         return 0;
     }
 
-    internal static int BoxInSphere(Vector3 min, Vector3 max, Vector3 center, float radius)
+    static int BoxInSphere(Vector3 min, Vector3 max, Vector3 center, float radius)
     {
         var inside = Vector3.Max(Vector3.Abs(min - center), Vector3.Abs(max - center));
         float r2 = radius * radius;
