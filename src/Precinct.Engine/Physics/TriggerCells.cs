@@ -296,13 +296,17 @@ internal sealed class TriggerCells
         return into;
     }
 
-    static bool Unchanged(NearVolumes near)
+    // PERF: a volume changes cells only now and then, so a lookup already checked at the latest mark needs no walk
+    // over its cells; a walk that finds them unchanged moves the lookup up to that mark (later changes mark higher).
+    bool Unchanged(NearVolumes near)
     {
+        if (near.stamp == marks) return true;
         var read = near.cells;
         for (int i = 0; i < read.Count; i++)
         {
             if (read[i].changed > near.stamp) return false;
         }
+        near.stamp = marks;
         return true;
     }
 

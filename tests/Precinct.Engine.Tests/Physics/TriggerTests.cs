@@ -307,6 +307,29 @@ public class TriggerTests
         world.Frames(3);
         Assert.Equal(how == "moved out" ? new[] { "enter wall", "exit wall" } : new[] { "enter wall" }, sensorLog.entries);
     }
+    // Statics a robot's sensing sphere has listed round it, one of them moved within that list's reach: from beside
+    // the sphere's bounding box, or from the corner of it outside the sphere, into the sphere; and out of the sphere
+    // into such a corner. A post inside all along is met once.
+    [Theory]
+    [InlineData(5f, 0f, 2f, 0f, new[] { "enter wall" })]
+    [InlineData(2.9f, 2.9f, 2f, 2f, new[] { "enter wall" })]
+    [InlineData(2f, 0f, 2.9f, 2.9f, new[] { "enter wall", "exit wall" })]
+    [InlineData(5f, 0f, 2.9f, 2.9f, new string[0])]
+    public void AStaticMovedNearACarriedSphereVolumeIsMetWhereItMeetsTheSphere(float fromX, float fromZ, float toX, float toZ, string[] wallHears)
+    {
+        var world = TestWorld.Create();
+        var sensor = PhysicsFixture.Sphere("sensor", Vector3.Zero, 3f, trigger: true);
+        sensor.Body(kinematic: true, gravity: false);
+        var sensorLog = sensor.Log();
+        PhysicsFixture.Box("post", new Vector3(-2, 0, 0), Vector3.One);
+        var wall = PhysicsFixture.Box("wall", new Vector3(fromX, 0, fromZ), Vector3.One);
+        world.Frames(3);
+        wall.transform.position = new Vector3(toX, 0, toZ);
+        world.Frames(3);
+        Assert.Equal(wallHears, sensorLog.entries.Where(e => e.EndsWith("wall")));
+        Assert.Equal(new[] { "enter post" }, sensorLog.entries.Where(e => e.EndsWith("post")));
+    }
+
     // A small box near a wide sphere volume: wholly inside, inside but reaching out past its surface, and in the
     // corner of the sphere's bounding box but outside the sphere.
     [Theory]
@@ -322,6 +345,28 @@ public class TriggerTests
         crate.Body(gravity: false);
         world.Frames(3);
         Assert.Equal(enters ? new[] { "enter crate" } : Array.Empty<string>(), zoneLog.entries);
+    }
+
+    // A small box volume (a walk zone) near a wide sphere volume on a body (a robot's range), either of them the
+    // older: wholly inside, inside but reaching out past its surface, and in the corner of the sphere's bounding box
+    // but outside the sphere.
+    [Theory]
+    [InlineData(6f, true, true)]
+    [InlineData(6.9f, true, true)]
+    [InlineData(7.5f, true, false)]
+    [InlineData(6f, false, true)]
+    [InlineData(6.9f, false, true)]
+    [InlineData(7.5f, false, false)]
+    public void ABoxVolumeInACarriedSphereVolumesBoundingBoxMeetsItOnlyWhereItMeetsTheSphere(float along, bool boxFirst, bool meets)
+    {
+        var world = TestWorld.Create();
+        BoxCollider? zone = boxFirst ? PhysicsFixture.Box("zone", new Vector3(along, 0, along), new Vector3(0.5f, 0.5f, 0.5f), trigger: true) : null;
+        var range = PhysicsFixture.Sphere("range", Vector3.Zero, 10f, trigger: true);
+        range.Body(kinematic: true, gravity: false);
+        zone ??= PhysicsFixture.Box("zone", new Vector3(along, 0, along), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var zoneLog = zone.Log();
+        world.Frames(3);
+        Assert.Equal(meets ? new[] { "enter range" } : Array.Empty<string>(), zoneLog.entries);
     }
 
     // Two lakes too wide for the cells, with a gap between them: a ball in either is in it, one in the gap, above or

@@ -138,11 +138,14 @@ public sealed class CarController : Component
         // PERF: traffic far from the player rests its wheels on the ground each saw at the last cast.
         bool planeKept = aiDriven && driver!.ProbeStillGood(wheelsCastAt);
         if (!planeKept) wheelsCastAt = Time.fixedTime;
+        // Both front wheels steer by the same angle.
+        var straight = transform.forward;
+        var steered = Vector3.Transform(straight, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad));
         for (int i = 0; i < n; i++)
         {
             bool front = i < 2;
             bool driven = i >= n - 2;
-            var heading = front ? Vector3.Transform(transform.forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad)) : transform.forward;
+            var heading = front ? steered : straight;
             float mu = grip;
             if (!front) mu *= 1f - speedDrift * MathUtil.Clamp01(speed / topSpeed);
             float wheelDrive = driven ? drive / 2f : 0f;
