@@ -217,7 +217,12 @@ public sealed class GameHost
             return;
         }
         int steps = GameSpeed.Steps(wall, Options.speed, out float each);
-        for (int i = 0; i < steps && !World.SceneStarting; i++) World.Step(each);
+        for (int i = 0; i < steps; i++)
+        {
+            World.Step(each);
+            // A new scene's Starts take one slice a frame at any speed, behind the loading picture.
+            if (World.SceneStarting) break;
+        }
     }
 
     // The city's moving population: traffic and mission cars, and every kind of person the game runs.

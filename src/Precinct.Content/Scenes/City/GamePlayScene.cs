@@ -56,7 +56,7 @@ public static class GamePlayScene
         yield return 0.64f;
         CityControls.Build(game);
         yield return 0.65f;
-        game.mainLevels = CityLevels.Build(callers, game);
+        foreach (float share in CityLevels.Build(callers, game, levels => game.mainLevels = levels)) yield return 0.65f + share * 0.05f;
         yield return 0.7f;
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
@@ -74,7 +74,7 @@ public static class GamePlayScene
         yield return 0.72f;
         BulletPool.Prepare(bolt, ReadyBolts - 1);
         yield return 0.73f;
-        CityMachines.Build(game, city, game.mainLevels, bolt);
+        CityMachines.Build(game, city, game.mainLevels!, bolt);
         yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.
         CityCombat? armed = null;
