@@ -33,6 +33,7 @@ public static class CityBuilder
         var buildings = new BuildingBuilder(batch, solids, m, rng);
         var roads = new RoadBuilder(batch, solids, m, rng);
         var landmarks = new LandmarkBuilder(batch, solids, m, buildings);
+        yield return 0.05f;
         roads.Build();
         yield return 0.1f;
 
@@ -67,6 +68,7 @@ public static class CityBuilder
 
         yield return 0.7f;
         var water = new HarbourBuilder(batch, solids, m).Build(root.transform);
+        yield return 0.75f;
         var machines = new MachineBuilder(m);
         var parked = Parts.Empty("Machines", root.transform);
         var helicopters = CityPlaces.HelicopterPads.Select((pad, k) => machines.Helicopter(parked.transform, k, pad)).ToArray();

@@ -28,6 +28,14 @@ public sealed unsafe class FrameEnd
         // A flush starts the rasterizer on what is drawn; without it GL would hold the work until the swap.
         if (flush != null) flush();
         waiting = true;
+        Pace();
+    }
+
+    /// <summary>Ends a frame that drew nothing: the picture on screen stays; the frame cap and input go on.</summary>
+    public void Skip() => Pace();
+
+    void Pace()
+    {
         double wait = FramePace.Remaining(clock.Elapsed.TotalSeconds - lastSubmit, Cap);
         if (wait > 0.0) Raylib.WaitTime(wait);
         lastSubmit = clock.Elapsed.TotalSeconds;

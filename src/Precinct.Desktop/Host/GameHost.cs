@@ -12,6 +12,8 @@ namespace Precinct.Desktop;
 /// </summary>
 public sealed class GameHost
 {
+    const double SceneStartBudgetMs = 4.0;
+
     readonly List<IHostHook> hooks;
     readonly WindowEvents window = new();
     readonly FrameEnd frameEnd = new();
@@ -144,6 +146,8 @@ public sealed class GameHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var drawer = new SceneDrawer(World, Textures);
         _ = new WarmUp(World);
+        // Behind the loading bar a new scene's Starts take about a frame's share at a time.
+        World.SceneStartBudgetMs = SceneStartBudgetMs;
         World.LoadSceneNow(startScene);
         if (World.ActiveScene.name != startScene)
         {
@@ -173,6 +177,13 @@ public sealed class GameHost
             if (timeUp) Quit();
 
             frameEnd.Present();
+            if (World.SceneStarting)
+            {
+                // The loading picture stays up while the new scene's Starts run: it has nothing to show yet.
+                frameEnd.Skip();
+                RecordFrame(stats, clock, ref previous, ref dt, allocatedBefore, drawer);
+                continue;
+            }
             Raylib.BeginDrawing();
             drawer.Draw(Screen.width, Screen.height);
             for (int i = 0; i < hooks.Count; i++) hooks[i].DrawOverlay(World);
@@ -180,16 +191,20 @@ public sealed class GameHost
             if (pendingScreenshot != null) SaveScreenshot(pendingScreenshot);
             pendingScreenshot = null;
             frameEnd.Submit();
-
-            double now = clock.Elapsed.TotalSeconds;
-            dt = (float)(now - previous);
-            previous = now;
-            stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawer.DrawCalls);
+            RecordFrame(stats, clock, ref previous, ref dt, allocatedBefore, drawer);
         }
         frameEnd.Present();
         window.Closing(World);
         foreach (var h in hooks) h.Stop(World);
         if (stats != null) Log.Write(stats.Summary(LiveCounts()) + $"; meshes packed while drawing {drawer.MeshesPackedWhileDrawing}");
+    }
+
+    static void RecordFrame(FrameStats? stats, Stopwatch clock, ref double previous, ref float dt, long allocatedBefore, SceneDrawer drawer)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        dt = (float)(now - previous);
+        previous = now;
+        stats?.Record(dt * 1000.0, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, drawer.DrawCalls);
     }
 
     // Game time runs `speed` times the wall clock; long frames are cut into short steps so game code never sees
@@ -202,7 +217,12 @@ public sealed class GameHost
             return;
         }
         int steps = GameSpeed.Steps(wall, Options.speed, out float each);
-        for (int i = 0; i < steps; i++) World.Step(each);
+        for (int i = 0; i < steps; i++)
+        {
+            World.Step(each);
+            // A new scene's Starts take one slice a frame at any speed, behind the loading picture.
+            if (World.SceneStarting) break;
+        }
     }
 
     // The city's moving population: traffic and mission cars, and every kind of person the game runs.

@@ -53,6 +53,8 @@ public sealed class ScriptRunner : IHostHook
     public void BeforeFrame(World world, float dt)
     {
         Follow();
+        // A scene whose Starts have not all run yet is not there to play: the script waits with the player.
+        if (world.SceneStarting) return;
         while (!finished && index < steps.Count)
         {
             if (!Advance(world, steps[index])) return;

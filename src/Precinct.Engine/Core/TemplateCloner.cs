@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Precinct.Engine;
 
@@ -86,12 +86,28 @@ internal static class TemplateCloner
         for (int i = 0; i < source.transform.childCount; i++) CollectComponents(source.transform.GetChild(i).sceneObject, map, pairs);
     }
 
+    // PERF: the runtime's own cached activator, not a compiled expression: compiling one cost about a millisecond a
+    // type, and the first in a process (the expression compiler itself) twenty, in the frames of a load.
     internal static object Construct(Type t) => constructors.GetOrAdd(t, type =>
     {
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        _ = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new InvalidOperationException($"{type.Name} needs a constructor without parameters to be copied.");
-        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        return () => New(type);
     })();
+
+    // A fault in the constructor comes out as itself, as from a direct call.
+    static object New(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
 
     static void CopyFields(object from, object to, Dictionary<object, object> map)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 
@@ -51,6 +52,8 @@ public sealed class World
     readonly CallbackList lateList = new(c => c.lateSlot, (c, s) => c.lateSlot = s);
     List<Component> pendingStart = new();
     List<Component> startingNow = new();
+    int startingAt;
+    bool startsHeld;
     readonly List<EngineObject> destroyQueue = new();
     readonly List<EngineObject> destroyingNow = new();
     readonly List<WorldService> services = new();
@@ -106,10 +109,22 @@ public sealed class World
     public void Step(float realDelta)
     {
         current = this;
-        // The frame after a scene swap took as long as the swap; the new scene has nothing to catch up on.
-        if (sceneJustSwapped) realDelta = MathF.Min(realDelta, Clock.fixedDeltaTime);
-        sceneJustSwapped = false;
-        Clock.Advance(realDelta);
+        if (!startsHeld)
+        {
+            // The frame after a scene swap took as long as the swap; the new scene has nothing to catch up on.
+            if (sceneJustSwapped) realDelta = MathF.Min(realDelta, Clock.fixedDeltaTime);
+            sceneJustSwapped = false;
+            Clock.Advance(realDelta);
+        }
+        if (SceneStarting)
+        {
+            // The new scene's first frame is held, its time taken, while its Starts run a slice a frame.
+            startsHeld = true;
+            long until = Stopwatch.GetTimestamp() + (long)(SceneStartBudgetMs * Stopwatch.Frequency / 1000.0);
+            if (RunStarts(until)) SceneStarting = false;
+            return;
+        }
+        startsHeld = false;
         RunStarts();
 
         fixedAccumulator += Clock.frameDeltaTime;
@@ -177,23 +192,41 @@ public sealed class World
         }
     }
 
-    void RunStarts()
+    void RunStarts() => RunStarts(long.MaxValue);
+
+    // Starts in the order they were asked for, those asked for by a Start after the rest; false when the time ran
+    // out with some left (the next call goes on from there). At least one runs a call.
+    bool RunStarts(long until)
     {
-        while (pendingStart.Count > 0)
+        while (true)
         {
-            (pendingStart, startingNow) = (startingNow, pendingStart);
-            for (int i = 0; i < startingNow.Count; i++)
+            if (startingAt == startingNow.Count)
             {
-                var c = startingNow[i];
-                c.startSlot = -1;
-                if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
-                c.started = true;
-                if (c.Has(Callbacks.Start)) Call(c, Callbacks.Start);
-                if (c.enabledCalled && c.isActiveAndEnabled) AddToLists(c);
+                startingNow.Clear();
+                startingAt = 0;
+                if (pendingStart.Count == 0) return true;
+                (pendingStart, startingNow) = (startingNow, pendingStart);
             }
-            startingNow.Clear();
+            var c = startingNow[startingAt++];
+            c.startSlot = -1;
+            if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            if (c.Has(Callbacks.Start)) Call(c, Callbacks.Start);
+            if (c.enabledCalled && c.isActiveAndEnabled) AddToLists(c);
+            if (until != long.MaxValue && Stopwatch.GetTimestamp() >= until && (startingAt < startingNow.Count || pendingStart.Count > 0)) return false;
         }
     }
+
+    /// <summary>
+    /// Milliseconds a frame may spend on the Starts of a scene an asynchronous load has just swapped in; 0 (the
+    /// default) runs them all at the top of its first frame. With a budget they run over as many frames as they
+    /// need, with nothing else of the world running in between: the scene's first frame is held until they are
+    /// all done, then goes on as it would have, so a host can keep its loading picture up meanwhile.
+    /// </summary>
+    public double SceneStartBudgetMs { get; set; }
+
+    /// <summary>True while a swapped-in scene's Starts are still running in slices: there is nothing new to draw.</summary>
+    public bool SceneStarting { get; private set; }
 
     // A callback that fails every frame would fill the log with the same trace: the first failure of each kind is
     // written in full, later ones are counted and the count is written at each power of ten.
@@ -628,7 +661,7 @@ public sealed class World
             var b = pendingLoad;
             pendingLoad = null;
             var scene = new Scene(b.Name, b.BuildIndex, false);
-            if (BuildAll(b, scene)) Replace(scene);
+            if (BuildAll(b, scene)) Replace(scene, false);
         }
         else if (asyncLoad != null)
         {
@@ -661,7 +694,7 @@ public sealed class World
                     bool justBuilt = !load.built;
                     load.built = true;
                     if (preparers.Count > 0 && (justBuilt || !Prepared(load.staging))) return;
-                    Replace(load.staging);
+                    Replace(load.staging, true);
                 }
                 // A failed load still ends, so whoever waits on it goes on; the old scene is still there.
                 load.progress = 1f;
@@ -713,7 +746,7 @@ public sealed class World
         }
     }
 
-    void Replace(Scene scene)
+    void Replace(Scene scene, bool behindBar)
     {
         var old = ActiveScene;
         // Unloaded first, so objects made by OnDestroy during the unload never wake and go with the rest.
@@ -733,6 +766,7 @@ public sealed class World
         sceneJustSwapped = true;
         fixedAccumulator = 0;
         foreach (var root in scene.roots.ToArray()) RefreshActive(root);
+        SceneStarting = behindBar && SceneStartBudgetMs > 0 && pendingStart.Count > 0;
         SceneLoaded?.Invoke(scene);
     }
 

@@ -66,6 +66,8 @@ public sealed class NavigationBaker : Component
         yield return 0.1f;
         WalkGrid? grid = null;
         foreach (float share in WalkGridBaker.Steps(boxes.ToArray(), area, Settings, g => grid = g)) yield return 0.1f + share * 0.5f;
+        // PERF: the finished grid and the jump table (8 entries a cell) take a frame each, not one between them.
+        yield return 0.6f;
         var jumps = new short[grid!.CellCount * 8];
         foreach (float share in JumpTable.Fill(grid, jumps)) yield return 0.6f + share * 0.4f;
         ready = grid;

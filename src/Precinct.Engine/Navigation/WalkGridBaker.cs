@@ -10,7 +10,10 @@ namespace Precinct.Engine;
 public static class WalkGridBaker
 {
     // Boxes laid between two yields of a baking done in steps.
-    const int BoxesAStep = 1500;
+    const int BoxesAStep = 300;
+
+    // Cells numbered into their areas between two yields.
+    const int CellsAStep = 150_000;
 
     public static WalkGrid Bake(ReadOnlySpan<Bounds> obstacles, Bounds area, WalkGridSettings settings)
     {
@@ -94,29 +97,32 @@ public static class WalkGridBaker
         var walkable = new bool[n];
         for (int i = 0; i < n; i++) walkable[i] = !blocked[i];
         yield return 0.7f;
-        done(new WalkGrid(origin, cell, width, depth, walkable, height, LabelRegions(walkable, width)));
+        var region = new int[n];
+        foreach (float share in LabelRegions(walkable, width, region)) yield return 0.7f + share * 0.3f;
+        done(new WalkGrid(origin, cell, width, depth, walkable, height, region));
     }
 
     /// <summary>
     /// Numbers the connected areas (four neighbours: with no corner cutting, a diagonal step needs both sides,
-    /// so this is exactly what an eight-neighbour search can reach). Blocked cells get -1.
+    /// so this is exactly what an eight-neighbour search can reach). Blocked cells get -1. A piece at a time, yielding
+    /// the share of cells done.
     /// </summary>
-    static int[] LabelRegions(bool[] walkable, int width)
+    static IEnumerable<float> LabelRegions(bool[] walkable, int width, int[] region)
     {
         int n = walkable.Length;
-        var region = new int[n];
         Array.Fill(region, -1);
         var stack = new int[n];
-        int next = 0;
+        int next = 0, labelled = 0, top = 0;
         for (int seed = 0; seed < n; seed++)
         {
             if (!walkable[seed] || region[seed] >= 0) continue;
-            int top = 0;
+            top = 0;
             stack[top++] = seed;
             region[seed] = next;
             while (top > 0)
             {
                 int c = stack[--top];
+                if (++labelled % CellsAStep == 0) yield return (float)labelled / n;
                 // Border cells are blocked, so the four neighbours of a walkable cell are inside the grid.
                 Visit(c - 1);
                 Visit(c + 1);
@@ -124,16 +130,15 @@ public static class WalkGridBaker
                 Visit(c + width);
             }
             next++;
+        }
 
-            void Visit(int m)
+        void Visit(int m)
+        {
+            if (walkable[m] && region[m] < 0)
             {
-                if (walkable[m] && region[m] < 0)
-                {
-                    region[m] = next;
-                    stack[top++] = m;
-                }
+                region[m] = next;
+                stack[top++] = m;
             }
         }
-        return region;
     }
 }

@@ -46,10 +46,15 @@ internal sealed class CityCombat
         MagicBall = PowerEffects.MagicBall(templates);
     }
 
-    /// <summary>Arms the three officers and the camera and builds the fight's part of the heads-up display.</summary>
-    public static CityCombat Build(GameManager game)
+    /// <summary>
+    /// Arms the three officers and the camera and builds the fight's part of the heads-up display, a piece at a time
+    /// (yielding the share done) so the load spreads over frames; <paramref name="done"/> gets the armed city.
+    /// </summary>
+    public static IEnumerable<float> Build(GameManager game, Action<CityCombat> done)
     {
         var combat = new CityCombat();
+        // The effect and projectile templates are a piece of their own.
+        yield return 0f;
         var camera = game.CamersScript!;
         // The kit's follow camera rides on the main camera unused: the gun ray is cast along the main camera's view.
         var aim = camera.AddComponent<FollowCamera>();
@@ -64,8 +69,14 @@ internal sealed class CityCombat
         grenades.grenadeCounterText = hud.GrenadeCount;
         grenades.rewardedVideoScreen = CityGrenadeOffer.Build();
 
-        for (int i = 0; i < game.mainPlayers!.childCount; i++) combat.Arm(game.mainPlayers.GetChild(i).sceneObject, aim, hud);
-        return combat;
+        // One officer a step: each has his own guns to build.
+        int officers = game.mainPlayers!.childCount;
+        for (int i = 0; i < officers; i++)
+        {
+            yield return (float)i / officers;
+            combat.Arm(game.mainPlayers.GetChild(i).sceneObject, aim, hud);
+        }
+        done(combat);
     }
 
     void Arm(SceneObject officer, FollowCamera aim, CityCombatHud hud)

@@ -86,12 +86,16 @@ internal static class CityLevels
         ["Destroy the robots on the harbour road"]),
     ];
 
-    /// <summary>The level container with its seven inactive levels; <paramref name="callers"/> are the call's speaker pictures.</summary>
-    public static Transform Build(SceneObject[] callers, GameManager game)
+    /// <summary>
+    /// The level container with its seven inactive levels, a level a step (yielding the share done; each reads its
+    /// call's voice lines), given to <paramref name="done"/>; <paramref name="callers"/> are the call's speaker pictures.
+    /// </summary>
+    public static IEnumerable<float> Build(SceneObject[] callers, GameManager game, Action<Transform> done)
     {
         var container = new SceneObject("Levels");
         for (int i = 0; i < levels.Length; i++)
         {
+            if (i > 0) yield return (float)i / levels.Length;
             var data = levels[i];
             var level = new SceneObject($"Level {i + 1}");
             level.transform.SetParent(container.transform, false);
@@ -108,7 +112,7 @@ internal static class CityLevels
                 CitySounds.Recorded(VoiceLines.MissionCall(index, n), $"Level {index + 1} Line {n + 1}", line, n == 1 ? 260f : 150f)).ToArray();
             stats.OfficerPics = data.Lines.Select((_, n) => callers[n % callers.Length]).ToArray();
         }
-        return container.transform;
+        done(container.transform);
     }
 
     static SceneObject[] Holders(SceneObject level, string name, int count)

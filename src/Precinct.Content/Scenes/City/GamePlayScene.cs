@@ -53,9 +53,10 @@ public static class GamePlayScene
         Kit(game);
         yield return 0.62f;
         var callers = CityHud.Build(game, ui);
+        yield return 0.64f;
         CityControls.Build(game);
         yield return 0.65f;
-        game.mainLevels = CityLevels.Build(callers, game);
+        foreach (float share in CityLevels.Build(callers, game, levels => game.mainLevels = levels)) yield return 0.65f + share * 0.05f;
         yield return 0.7f;
         game.homeIcon = CityArt.HomeIcon;
         game.homeCompletedIcon = CityArt.HomeCompletedIcon;
@@ -66,19 +67,28 @@ public static class GamePlayScene
         Places(game, city);
         // One bolt template for the jeeps' gunners and the robots, so they share one pool of bolts.
         var bolt = CityEnemies.RobotBullet();
+        yield return 0.71f;
         // A few robots' volleys in flight at once, made behind the loading bar.
-        BulletPool.Prepare(bolt, ReadyBolts);
-        CityMachines.Build(game, city, game.mainLevels, bolt);
+        // The first copy of a kind costs the most: it takes a frame of its own.
+        BulletPool.Prepare(bolt, 1);
+        yield return 0.72f;
+        BulletPool.Prepare(bolt, ReadyBolts - 1);
+        yield return 0.73f;
+        CityMachines.Build(game, city, game.mainLevels!, bolt);
         yield return 0.75f;
         // After the machines: the tank's own camera shake stays the camera's first.
-        var combat = CityCombat.Build(game);
+        CityCombat? armed = null;
+        foreach (float share in CityCombat.Build(game, c => armed = c)) yield return 0.75f + share * 0.01f;
+        var combat = armed!;
         yield return 0.76f;
         Sounds(ui);
+        yield return 0.77f;
         var traffic = Traffic(game, combat);
         yield return 0.78f;
         CityPedestrians.Build(game, traffic);
         yield return 0.8f;
         CityGuide.Build(game, CityEnemies.Build(game, combat, bolt));
+        yield return 0.82f;
         CityParkedCars.Build(combat);
         CityAbilities.Build(game);
         CityOverlay.Build(game);
