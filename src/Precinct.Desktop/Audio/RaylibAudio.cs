@@ -10,14 +10,14 @@ namespace Precinct.Desktop;
 /// the model drops it. Without a device it says so once and does nothing; every raylib audio call sits behind that
 /// check, since raylib only warns when the device fails and touching sounds afterwards is unsafe. The clips a scene
 /// holds are loaded before it shows: the start scene's at start, a scene loaded behind the loading bar's a few a
-/// frame while the bar is up, so a clip's first play neither waits for its samples nor makes garbage. With --stats
-/// it reports at quit how many sounds it started and how many played at once at most.
+/// frame while the bar is up, so a clip's first play neither waits for its samples nor makes garbage. What each
+/// frame asks of its voices is made on a <see cref="SoundThread"/>, so the frame never waits for the device. With
+/// --stats it reports at quit how many sounds it started and how many played at once at most.
 /// </summary>
 public sealed class RaylibAudio : IHostHook
 {
     struct Voice
     {
-        public Sound alias;
         public AudioClip clip;
         public int seen;
         public bool paused;
@@ -26,6 +26,9 @@ public sealed class RaylibAudio : IHostHook
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<long, Voice> voices = new();
+    // The voices' aliases, touched only by the sound thread.
+    readonly Dictionary<long, Sound> aliases = new();
+    SoundThread? calls;
     readonly HashSet<AudioClip> unplayable = new(ReferenceEqualityComparer.Instance);
     readonly List<long> gone = new();
     readonly List<AudioClip> unused = new();
@@ -77,7 +80,8 @@ public sealed class RaylibAudio : IHostHook
         started = true;
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
-        if (!ready) Log.Write("audio: no device, running silent");
+        if (ready) calls = new SoundThread(Make);
+        else Log.Write("audio: no device, running silent");
     }
 
     /// <summary>Brings what plays in line with the world's audio model; call once per frame after World.Step.</summary>
@@ -96,6 +100,7 @@ public sealed class RaylibAudio : IHostHook
             }
         }
         StopUnseen();
+        calls!.Send();
         MostAtOnce = Math.Max(MostAtOnce, voices.Count);
         if (!ReferenceEquals(lastScene, world.ActiveScene))
         {
@@ -141,12 +146,10 @@ public sealed class RaylibAudio : IHostHook
     public void Stop()
     {
         if (!ready) return;
-        foreach (var v in voices.Values)
-        {
-            Raylib.StopSound(v.alias);
-            Raylib.UnloadSoundAlias(v.alias);
-        }
+        foreach (var id in voices.Keys) calls!.Ask(new SoundCall(SoundCall.Kind.Close, id));
         voices.Clear();
+        calls!.Dispose();
+        calls = null;
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
         Raylib.CloseAudioDevice();
@@ -163,11 +166,11 @@ public sealed class RaylibAudio : IHostHook
                 voices.Remove(voice.id);
                 return;
             }
-            v.alias = Raylib.LoadSoundAlias(sound);
+            calls!.Ask(new SoundCall(SoundCall.Kind.Open, voice.id, sound: sound));
             v.clip = voice.clip;
             v.volume = v.pitch = v.pan = float.NaN;
             Apply(ref v, source, voice);
-            Raylib.PlaySound(v.alias);
+            calls.Ask(new SoundCall(SoundCall.Kind.Play, voice.id));
             SoundsStarted++;
         }
         else
@@ -178,24 +181,50 @@ public sealed class RaylibAudio : IHostHook
         if (source.isPaused != v.paused)
         {
             v.paused = source.isPaused;
-            if (v.paused) Raylib.PauseSound(v.alias);
-            else Raylib.ResumeSound(v.alias);
+            calls!.Ask(new SoundCall(v.paused ? SoundCall.Kind.Pause : SoundCall.Kind.Resume, voice.id));
         }
-        // A raylib sound plays once; a looping voice starts again when it runs out.
-        if (known && voice.loop && !v.paused && !Raylib.IsSoundPlaying(v.alias)) Raylib.PlaySound(v.alias);
+        if (known && voice.loop && !v.paused) calls!.Ask(new SoundCall(SoundCall.Kind.KeepLooping, voice.id));
     }
 
-    // PERF: each setter takes the audio device's lock, which its mixing thread holds much of the time; only
-    // what changed is sent.
-    static void Apply(ref Voice v, AudioSource source, AudioVoice voice)
+    // Only what changed is sent: each call still takes the device's lock on the sound thread.
+    void Apply(ref Voice v, AudioSource source, AudioVoice voice)
     {
         float volume = voice.volumeScale * source.effectiveVolume;
         float pitch = MathF.Max(source.effectivePitch, 0.01f);
         // raylib's pan runs from 1 (full left) through 0.5 (centre) to 0 (full right).
         float pan = 0.5f - 0.5f * Math.Clamp(source.pan, -1f, 1f);
-        if (volume != v.volume) Raylib.SetSoundVolume(v.alias, v.volume = volume);
-        if (pitch != v.pitch) Raylib.SetSoundPitch(v.alias, v.pitch = pitch);
-        if (pan != v.pan) Raylib.SetSoundPan(v.alias, v.pan = pan);
+        if (volume != v.volume) calls!.Ask(new SoundCall(SoundCall.Kind.Volume, voice.id, v.volume = volume));
+        if (pitch != v.pitch) calls!.Ask(new SoundCall(SoundCall.Kind.Pitch, voice.id, v.pitch = pitch));
+        if (pan != v.pan) calls!.Ask(new SoundCall(SoundCall.Kind.Pan, voice.id, v.pan = pan));
+    }
+
+    // On the sound thread.
+    void Make(SoundCall call)
+    {
+        if (call.kind == SoundCall.Kind.Open)
+        {
+            aliases[call.voice] = Raylib.LoadSoundAlias(call.sound);
+            return;
+        }
+        var alias = aliases[call.voice];
+        switch (call.kind)
+        {
+            case SoundCall.Kind.Volume: Raylib.SetSoundVolume(alias, call.value); break;
+            case SoundCall.Kind.Pitch: Raylib.SetSoundPitch(alias, call.value); break;
+            case SoundCall.Kind.Pan: Raylib.SetSoundPan(alias, call.value); break;
+            case SoundCall.Kind.Play: Raylib.PlaySound(alias); break;
+            case SoundCall.Kind.Pause: Raylib.PauseSound(alias); break;
+            case SoundCall.Kind.Resume: Raylib.ResumeSound(alias); break;
+            // A raylib sound plays once; a looping voice starts again when it runs out.
+            case SoundCall.Kind.KeepLooping:
+                if (!Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+                break;
+            case SoundCall.Kind.Close:
+                Raylib.StopSound(alias);
+                Raylib.UnloadSoundAlias(alias);
+                aliases.Remove(call.voice);
+                break;
+        }
     }
 
     void StopUnseen()
@@ -206,9 +235,7 @@ public sealed class RaylibAudio : IHostHook
         }
         for (int i = 0; i < gone.Count; i++)
         {
-            var v = voices[gone[i]];
-            Raylib.StopSound(v.alias);
-            Raylib.UnloadSoundAlias(v.alias);
+            calls!.Ask(new SoundCall(SoundCall.Kind.Close, gone[i]));
             voices.Remove(gone[i]);
         }
         gone.Clear();
@@ -227,6 +254,8 @@ public sealed class RaylibAudio : IHostHook
             foreach (var v in voices.Values) inUse |= ReferenceEquals(v.clip, clip);
             if (!inUse) unused.Add(clip);
         }
+        // A sound is freed only once the sound thread has freed the aliases that played it.
+        if (unused.Count > 0) calls!.Finish();
         foreach (var clip in unused)
         {
             Raylib.UnloadSound(sounds[clip]);
