@@ -185,6 +185,48 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(0, 0, -5000), Vector3.UnitY));
     }
 
+    public static TheoryData<string, float, string?> WideSlabCases => new()
+    {
+        // what happens to the slabs (each 200 m square, top at y = 0), where a ray looks straight down, what it hits
+        { "nothing", -300f, "west" },
+        { "nothing", 300f, "east" },
+        { "west switched off", -300f, null },
+        { "west switched off", 0f, "mid" },
+        { "west switched off", 300f, "east" },
+        { "mid switched off", 300f, "east" },
+        { "mid moved 3 m east", 101.5f, "mid" },
+        { "mid moved 3 m east", -97.5f, null },
+        { "mid moved 3 m east", -96.5f, "mid" },
+        { "mid widened to 204 m", 101.5f, "mid" },
+        { "mid widened to 204 m", 102.5f, null },
+    };
+
+    /// <summary>Colliders too wide for the cells are tested apart from them; moving or dropping one keeps the rest true.</summary>
+    [Theory]
+    [MemberData(nameof(WideSlabCases))]
+    public void ARayFindsWideSlabsWhereTheyStandNow(string change, float x, string? expected)
+    {
+        var world = TestWorld.Create();
+        var size = new Vector3(200, 1, 200);
+        var west = PhysicsFixture.Box("west", new Vector3(-300, -0.5f, 0), size);
+        var mid = PhysicsFixture.Box("mid", new Vector3(0, -0.5f, 0), size);
+        PhysicsFixture.Box("east", new Vector3(300, -0.5f, 0), size);
+        world.Frames(1);
+        switch (change)
+        {
+            case "west switched off": west.enabled = false; break;
+            case "mid switched off": mid.enabled = false; break;
+            case "mid moved 3 m east": mid.transform.position = new Vector3(3, -0.5f, 0); break;
+            case "mid widened to 204 m": mid.size = new Vector3(204, 1, 200); break;
+        }
+        world.Frames(1);
+        bool hit = Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var info);
+        Assert.Equal(expected != null, hit);
+        if (expected == null) return;
+        Assert.Equal(expected, info.collider.name);
+        Assert.Equal(10f, info.distance, 3);
+    }
+
     [Fact]
     public void LayerMasksAreMadeFromLayerNumbers()
     {
