@@ -15,8 +15,6 @@ internal sealed class ColliderGrid
 
     readonly CellMap<List<Collider>> cells = new();
     readonly List<Collider> large = new();
-    // PERF: the large colliders' boxes side by side, so a ray turns away those it misses without reading each one.
-    readonly List<Box> largeBoxes = new();
     int stamp;
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
     // Bumped when the covered area grows; the area's cells are made for the last value seen.
@@ -74,7 +72,6 @@ internal sealed class ColliderGrid
         {
             c.inLargeList = true;
             large.Add(c);
-            largeBoxes.Add(new Box(c.pose.min, c.pose.max));
             return;
         }
         c.inLargeList = false;
@@ -106,9 +103,7 @@ internal sealed class ColliderGrid
         c.inGrid = false;
         if (c.inLargeList)
         {
-            int i = IndexOf(large, c);
-            SwapRemoveAt(large, i);
-            SwapRemoveAt(largeBoxes, i);
+            SwapRemove(large, c);
             return;
         }
         for (int x = c.gridX0; x <= c.gridX1; x++)
@@ -124,17 +119,10 @@ internal sealed class ColliderGrid
     public void Moved(Collider c)
     {
         if (!c.inGrid) return;
-        BoxChanged(c);
         CellRange(c.pose.min, c.pose.max, out int x0, out int z0, out int x1, out int z1);
         if (x0 == c.gridX0 && z0 == c.gridZ0 && x1 == c.gridX1 && z1 == c.gridZ1) return;
         Remove(c);
         Add(c);
-    }
-
-    /// <summary>After the collider's pose changed while its cells are left for a later <see cref="Moved"/>.</summary>
-    public void BoxChanged(Collider c)
-    {
-        if (c.inGrid && c.inLargeList) largeBoxes[IndexOf(large, c)] = new Box(c.pose.min, c.pose.max);
     }
 
     /// <summary>Visits each collider whose cells meet the box, once.</summary>
@@ -142,7 +130,7 @@ internal sealed class ColliderGrid
     {
         int s = ++stamp;
         float unused = float.PositiveInfinity;
-        for (int i = 0; i < large.Count; i++) visitor.Visit(large[i], ref unused);
+        VisitLarge(s, ref visitor, ref unused);
         CellRange(min, max, out int x0, out int z0, out int x1, out int z1);
         x0 = Math.Max(x0, minX);
         z0 = Math.Max(z0, minZ);
@@ -164,13 +152,7 @@ internal sealed class ColliderGrid
     public void VisitRay<T>(Vector3 origin, Vector3 dir, float maxDistance, ref T visitor) where T : struct, IGridVisitor
     {
         int s = ++stamp;
-        // Every ray visitor starts with this same box test, so those it fails would be turned away unread.
-        var inverse = RayBounds.Inverse(dir);
-        for (int i = 0; i < large.Count; i++)
-        {
-            var box = largeBoxes[i];
-            if (RayBounds.Meets(box.min, box.max, origin, inverse, maxDistance)) visitor.Visit(large[i], ref maxDistance);
-        }
+        VisitLarge(s, ref visitor, ref maxDistance);
         if (minX > maxX) return;
 
         // Clip the ray to the occupied area so an unlimited ray into the sky ends at its edge.
@@ -217,6 +199,9 @@ internal sealed class ColliderGrid
         return tStart <= tEnd;
     }
 
+    void VisitLarge<T>(int s, ref T visitor, ref float maxDistance) where T : struct, IGridVisitor =>
+        VisitList(large, s, ref visitor, ref maxDistance);
+
     static void VisitList<T>(List<Collider> list, int s, ref T visitor, ref float maxDistance) where T : struct, IGridVisitor
     {
         for (int i = 0; i < list.Count; i++)
@@ -239,26 +224,14 @@ internal sealed class ColliderGrid
     static int ToCell(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), -1e8f, 1e8f);
 
     // By reference: destroyed engine objects compare equal to each other.
-    static int IndexOf(List<Collider> list, Collider c)
+    static void SwapRemove(List<Collider> list, Collider c)
     {
         for (int i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], c)) return i;
+            if (!ReferenceEquals(list[i], c)) continue;
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return;
         }
-        return -1;
     }
-
-    static void SwapRemove(List<Collider> list, Collider c)
-    {
-        int i = IndexOf(list, c);
-        if (i >= 0) SwapRemoveAt(list, i);
-    }
-
-    static void SwapRemoveAt<T>(List<T> list, int i)
-    {
-        list[i] = list[^1];
-        list.RemoveAt(list.Count - 1);
-    }
-
-    readonly record struct Box(Vector3 min, Vector3 max);
 }

@@ -123,7 +123,6 @@ internal sealed class ColliderRegistry(JitterWorld jitter, ColliderGrid grid, Tr
                 if (c.shape == null) continue;
                 var b = rb.jbody!;
                 c.pose = c.BuildPose();
-                grid.BoxChanged(c);
                 var moved = JitterShapes.Move(c.shape, ShapeOffset(rb, c), ShapeTurn(rb, c));
                 if (!ReferenceEquals(moved, c.shape))
                 {
