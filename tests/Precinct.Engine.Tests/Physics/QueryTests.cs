@@ -185,26 +185,34 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(0, 0, -5000), Vector3.UnitY));
     }
 
-    public static TheoryData<string, float, string?> WideSlabCases => new()
+    const QueryTriggerInteraction Global = QueryTriggerInteraction.UseGlobal;
+    const QueryTriggerInteraction Collide = QueryTriggerInteraction.Collide;
+
+    public static TheoryData<string, float, QueryTriggerInteraction, string?> WideSlabCases => new()
     {
         // what happens to the slabs (each 200 m square, top at y = 0), where a ray looks straight down, what it hits
-        { "nothing", -300f, "west" },
-        { "nothing", 300f, "east" },
-        { "west switched off", -300f, null },
-        { "west switched off", 0f, "mid" },
-        { "west switched off", 300f, "east" },
-        { "mid switched off", 300f, "east" },
-        { "mid moved 3 m east", 101.5f, "mid" },
-        { "mid moved 3 m east", -97.5f, null },
-        { "mid moved 3 m east", -96.5f, "mid" },
-        { "mid widened to 204 m", 101.5f, "mid" },
-        { "mid widened to 204 m", 102.5f, null },
+        { "nothing", -300f, Global, "west" },
+        { "nothing", 300f, Global, "east" },
+        { "west switched off", -300f, Global, null },
+        { "west switched off", 0f, Global, "mid" },
+        { "west switched off", 300f, Global, "east" },
+        { "mid switched off", 300f, Global, "east" },
+        { "mid moved 3 m east", 101.5f, Global, "mid" },
+        { "mid moved 3 m east", -97.5f, Global, null },
+        { "mid moved 3 m east", -96.5f, Global, "mid" },
+        { "mid widened to 204 m", 101.5f, Global, "mid" },
+        { "mid widened to 204 m", 102.5f, Global, null },
+        { "mid made a trigger", 0f, Global, null },
+        { "mid made a trigger", 0f, Collide, "mid" },
+        { "mid made a trigger", 300f, Global, "east" },
+        { "mid made a trigger and back", 0f, Global, "mid" },
+        { "west switched off, mid made a trigger", 300f, Global, "east" },
     };
 
     /// <summary>Colliders too wide for the cells are tested apart from them; moving or dropping one keeps the rest true.</summary>
     [Theory]
     [MemberData(nameof(WideSlabCases))]
-    public void ARayFindsWideSlabsWhereTheyStandNow(string change, float x, string? expected)
+    public void ARayFindsWideSlabsWhereTheyStandNow(string change, float x, QueryTriggerInteraction triggers, string? expected)
     {
         var world = TestWorld.Create();
         var size = new Vector3(200, 1, 200);
@@ -212,15 +220,20 @@ public class QueryTests
         var mid = PhysicsFixture.Box("mid", new Vector3(0, -0.5f, 0), size);
         PhysicsFixture.Box("east", new Vector3(300, -0.5f, 0), size);
         world.Frames(1);
-        switch (change)
+        foreach (var part in change.Split(", "))
         {
-            case "west switched off": west.enabled = false; break;
-            case "mid switched off": mid.enabled = false; break;
-            case "mid moved 3 m east": mid.transform.position = new Vector3(3, -0.5f, 0); break;
-            case "mid widened to 204 m": mid.size = new Vector3(204, 1, 200); break;
+            switch (part)
+            {
+                case "west switched off": west.enabled = false; break;
+                case "mid switched off": mid.enabled = false; break;
+                case "mid moved 3 m east": mid.transform.position = new Vector3(3, -0.5f, 0); break;
+                case "mid widened to 204 m": mid.size = new Vector3(204, 1, 200); break;
+                case "mid made a trigger": mid.isTrigger = true; break;
+                case "mid made a trigger and back": mid.isTrigger = true; world.Frames(1); mid.isTrigger = false; break;
+            }
         }
         world.Frames(1);
-        bool hit = Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var info);
+        bool hit = Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var info, float.PositiveInfinity, Default, triggers);
         Assert.Equal(expected != null, hit);
         if (expected == null) return;
         Assert.Equal(expected, info.collider.name);
