@@ -62,6 +62,7 @@ public sealed class WarmUp
         switch (which)
         {
             case 4: Queries(); break;
+            case 5: Moving(w); break;
             case 6: Bake(w); break;
             case 7: Walker(); break;
             case 8: w.FindObjectOfType<NavMeshAgent>()!.SetDestination(new Vector3(8f, 0f, 8f)); break;
@@ -107,6 +108,7 @@ public sealed class WarmUp
         capsule.radius = 0.35f;
         capsule.height = 1.8f;
         walker.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
+        walker.AddComponent<Animator>().controller = Moves();
 
         var mover = new SceneObject("Mover");
         mover.transform.position = new Vector3(-4f, 1f, 2f);
@@ -126,12 +128,37 @@ public sealed class WarmUp
         }
     }
 
+    // Parameters of each kind, events, blended and exit-time transitions, from a state and from any: what the
+    // people's controllers use. Its events are on states it never enters, so nothing listens for them.
+    static AnimatorController Moves()
+    {
+        var c = new AnimatorController("Stand-in").AddFloat("Speed").AddBool("Armed").AddInt("Pose").AddTrigger("Jump");
+        var body = c.AddLayer("Body");
+        body.AddState("Idle", 2f, loop: true);
+        body.AddState("Walk", 1f, loop: true).AddEvent(0.5f, "Step").AddEvent(0f, "Step");
+        body.AddState("Jump", 0.9f);
+        body.defaultState = "Idle";
+        body.AddTransition("Idle", "Walk").When("Speed", AnimatorConditionMode.Greater, 0.1f).When("Armed", AnimatorConditionMode.IfNot).Blend(0.15f);
+        body.AddAnyStateTransition("Jump").When("Jump", AnimatorConditionMode.If).When("Pose", AnimatorConditionMode.NotEqual, 0f).Blend(0.1f);
+        body.AddTransition("Jump", "Idle").AtExitTime(1f).Blend(0.15f);
+        c.AddLayer("Arms", 0f).AddState("Hold", 1f, loop: true);
+        return c;
+    }
+
     static SceneObject Box(string name, Vector3 at, Vector3 size)
     {
         var o = new SceneObject(name);
         o.transform.position = at;
         o.AddComponent<BoxCollider>().size = size;
         return o;
+    }
+
+    static void Moving(World w)
+    {
+        var a = w.FindObjectOfType<Animator>()!;
+        a.SetFloat("Speed", 0.05f);
+        a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
+        a.IsInTransition(0);
     }
 
     // Each kind of query the game asks, with and without trigger volumes.
