@@ -61,6 +61,10 @@ public sealed class WarmUp
         w.MakeCurrent();
         switch (which)
         {
+            case 1:
+                // The first query builds the colliders: a piece of its own, apart from the first step's work.
+                Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+                return;
             case 4: Queries(); break;
             case 5: Moving(w); break;
             case 6: Bake(w); break;
@@ -108,7 +112,6 @@ public sealed class WarmUp
         capsule.radius = 0.35f;
         capsule.height = 1.8f;
         walker.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
-        walker.AddComponent<Animator>().controller = Moves();
 
         var mover = new SceneObject("Mover");
         mover.transform.position = new Vector3(-4f, 1f, 2f);
@@ -153,9 +156,11 @@ public sealed class WarmUp
         return o;
     }
 
+    // An animator joins once the bodies have stepped, so its first graph is not in the first step's piece.
     static void Moving(World w)
     {
-        var a = w.FindObjectOfType<Animator>()!;
+        var a = w.FindObjectOfType<CapsuleCollider>()!.sceneObject.AddComponent<Animator>();
+        a.controller = Moves();
         a.SetFloat("Speed", 0.05f);
         a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
         a.IsInTransition(0);
