@@ -61,7 +61,12 @@ public sealed class WarmUp
         w.MakeCurrent();
         switch (which)
         {
+            case 1:
+                // The first query builds the colliders: a piece of its own, apart from the first step's work.
+                Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+                return;
             case 4: Queries(); break;
+            case 5: Moving(w); break;
             case 6: Bake(w); break;
             case 7: Walker(); break;
             case 8: w.FindObjectOfType<NavMeshAgent>()!.SetDestination(new Vector3(8f, 0f, 8f)); break;
@@ -126,12 +131,39 @@ public sealed class WarmUp
         }
     }
 
+    // Parameters of each kind, events, blended and exit-time transitions, from a state and from any: what the
+    // people's controllers use. Its events are on states it never enters, so nothing listens for them.
+    static AnimatorController Moves()
+    {
+        var c = new AnimatorController("Stand-in").AddFloat("Speed").AddBool("Armed").AddInt("Pose").AddTrigger("Jump");
+        var body = c.AddLayer("Body");
+        body.AddState("Idle", 2f, loop: true);
+        body.AddState("Walk", 1f, loop: true).AddEvent(0.5f, "Step").AddEvent(0f, "Step");
+        body.AddState("Jump", 0.9f);
+        body.defaultState = "Idle";
+        body.AddTransition("Idle", "Walk").When("Speed", AnimatorConditionMode.Greater, 0.1f).When("Armed", AnimatorConditionMode.IfNot).Blend(0.15f);
+        body.AddAnyStateTransition("Jump").When("Jump", AnimatorConditionMode.If).When("Pose", AnimatorConditionMode.NotEqual, 0f).Blend(0.1f);
+        body.AddTransition("Jump", "Idle").AtExitTime(1f).Blend(0.15f);
+        c.AddLayer("Arms", 0f).AddState("Hold", 1f, loop: true);
+        return c;
+    }
+
     static SceneObject Box(string name, Vector3 at, Vector3 size)
     {
         var o = new SceneObject(name);
         o.transform.position = at;
         o.AddComponent<BoxCollider>().size = size;
         return o;
+    }
+
+    // An animator joins once the bodies have stepped, so its first graph is not in the first step's piece.
+    static void Moving(World w)
+    {
+        var a = w.FindObjectOfType<CapsuleCollider>()!.sceneObject.AddComponent<Animator>();
+        a.controller = Moves();
+        a.SetFloat("Speed", 0.05f);
+        a.GetCurrentAnimatorStateInfo(0).IsName("Walk");
+        a.IsInTransition(0);
     }
 
     // Each kind of query the game asks, with and without trigger volumes.

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Precinct.Engine;
 
@@ -204,23 +204,49 @@ internal static class TemplateRecycler
         return copier;
     }
 
-    // (from, to) => { ((T)to).a = ((T)from).a; ... } without boxing.
+    // (from, to) => { ((T)to).a = ((T)from).a; ... } without boxing. PERF: emitted directly: the expression
+    // compiler's first use in the process cost a bolt's whole loading slice.
     static Action<object, object>? Assigner(Type type, List<FieldInfo> fields)
     {
         if (fields.Count == 0) return null;
-        var from = Expression.Parameter(typeof(object), "from");
-        var to = Expression.Parameter(typeof(object), "to");
-        var a = Expression.Convert(from, type);
-        var b = Expression.Convert(to, type);
-        var body = fields.Select(f => (Expression)Expression.Assign(Expression.Field(b, f), Expression.Field(a, f)));
-        return Expression.Lambda<Action<object, object>>(Expression.Block(body), from, to).Compile();
+        var method = new DynamicMethod($"Copy{type.Name}", null, [typeof(object), typeof(object)], type, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
     }
 
+    // o => ((T)o).Clear(); a value type is cleared on an unboxed copy, as a converted call would.
     static Action<object>? Clearer(Type t)
     {
         var clear = t.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         if (clear == null) return null;
-        var o = Expression.Parameter(typeof(object), "o");
-        return Expression.Lambda<Action<object>>(Expression.Call(Expression.Convert(o, t), clear), o).Compile();
+        var method = new DynamicMethod($"Clear{t.Name}", null, [typeof(object)], typeof(TemplateRecycler), skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        if (t.IsValueType)
+        {
+            var copy = il.DeclareLocal(t);
+            il.Emit(OpCodes.Unbox_Any, t);
+            il.Emit(OpCodes.Stloc, copy);
+            il.Emit(OpCodes.Ldloca, copy);
+            il.Emit(OpCodes.Call, clear);
+        }
+        else
+        {
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Callvirt, clear);
+        }
+        if (clear.ReturnType != typeof(void)) il.Emit(OpCodes.Pop);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object>>();
     }
 }

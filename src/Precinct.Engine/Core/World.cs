@@ -121,7 +121,11 @@ public sealed class World
             // The new scene's first frame is held, its time taken, while its Starts run a slice a frame.
             startsHeld = true;
             long until = Stopwatch.GetTimestamp() + (long)(SceneStartBudgetMs * Stopwatch.Frequency / 1000.0);
-            if (RunStarts(until)) SceneStarting = false;
+            if (RunStarts(until))
+            {
+                SceneStarting = false;
+                for (int i = 0; i < services.Count; i++) services[i].SceneStarted();
+            }
             return;
         }
         startsHeld = false;

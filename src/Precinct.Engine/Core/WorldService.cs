@@ -8,6 +8,12 @@ public abstract class WorldService
 {
     public World World { get; internal set; } = null!;
 
+    /// <summary>
+    /// Once the Starts of a scene swapped in behind a loading bar have all run in slices, still behind it: work the
+    /// scene's first frame would otherwise do on first use may be done here instead.
+    /// </summary>
+    public virtual void SceneStarted() { }
+
     /// <summary>Once a frame, before its physics steps (if any).</summary>
     public virtual void BeforeFixedSteps() { }
 

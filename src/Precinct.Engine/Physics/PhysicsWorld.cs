@@ -97,6 +97,12 @@ public sealed class PhysicsWorld : WorldService
         RecordPoses();
     }
 
+    /// <summary>
+    /// The scene's colliders are built now, behind the loading bar, rather than by the first query of its first
+    /// frame (in the order they came, as that query would).
+    /// </summary>
+    public override void SceneStarted() => Registry.Flush();
+
     // ---- drawing between steps ------------------------------------------------------------------------------
 
     void RecordPoses()

@@ -34,14 +34,26 @@ public sealed class WarmUpTests
     {
         var world = NewWorld();
         var warmUp = new WarmUp(world);
+        // Every piece runs through: no failure, and no event of its stand-in animator without a listener.
+        var logged = new List<string>();
+        void Keep(string line) => logged.Add(line);
+        Log.Written += Keep;
+        try
+        {
+            FramesToLoad(world, "Street");
+        }
+        finally
+        {
+            Log.Written -= Keep;
+        }
 
-        FramesToLoad(world, "Street");
-
+        Assert.DoesNotContain(logged, l => l.Contains("The warm-up") || l.Contains("'Upright'") || l.Contains("'Stand-in'"));
         Assert.True(warmUp.Done);
         Assert.Equal("Street", world.ActiveScene.name);
         Assert.Equal(["Lamp"], world.ActiveScene.RootObjects.Select(o => o.name));
         Assert.Empty(world.FindObjectsOfType<Collider>());
         Assert.Empty(world.FindObjectsOfType<NavMeshAgent>());
+        Assert.Empty(world.FindObjectsOfType<Animator>());
     }
 
     [Fact]

@@ -152,4 +152,54 @@ public class RespawnTests
         spoil(copy);
         Assert.False(world.Respawn(template, copy, Vector3.Zero, Quaternion.Identity), why);
     }
+
+    class Tuned : Component
+    {
+        float grip = 0.5f;
+        Vector3 offset = new(1f, 2f, 3f);
+
+        public (float, Vector3) Tuning => (grip, offset);
+
+        public void Wear()
+        {
+            grip = 9f;
+            offset = Vector3.Zero;
+        }
+    }
+
+    sealed class Racer : Tuned
+    {
+        [NonSerialized] int laps;
+        [NonSerialized] readonly Queue<int> pits = new();
+        [NonSerialized] Vector3 heading;
+
+        public (int, int, Vector3) Race => (laps, pits.Count, heading);
+
+        public void Drive()
+        {
+            Wear();
+            laps = 3;
+            pits.Enqueue(2);
+            heading = Vector3.UnitX;
+        }
+    }
+
+    // Private fields, a base class's among them, and fields of value types are put back as well as public ones.
+    [Fact]
+    public void ABroughtBackCopyHasItsPrivateTuningAndStateBack()
+    {
+        var world = TestWorld.Create();
+        var template = new SceneObject("racer");
+        template.SetActive(false);
+        template.AddComponent<Racer>();
+        var copy = world.Spawn(template, Vector3.Zero, Quaternion.Identity, null);
+        var racer = copy.GetComponent<Racer>()!;
+        racer.Drive();
+
+        world.Park(copy);
+        Assert.True(world.Respawn(template, copy, Vector3.Zero, Quaternion.Identity));
+
+        Assert.Equal((0.5f, new Vector3(1f, 2f, 3f)), racer.Tuning);
+        Assert.Equal((0, 0, Vector3.Zero), racer.Race);
+    }
 }

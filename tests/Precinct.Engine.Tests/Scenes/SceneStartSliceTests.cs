@@ -1,3 +1,4 @@
+using System.Numerics;
 using Precinct.Engine;
 
 namespace Precinct.Engine.Tests;
@@ -84,5 +85,45 @@ public class SceneStartSliceTests
             $"update a {second}", $"update b {second}", $"update c {second}", $"update b+ {second}",
         };
         Assert.Equal(expected, log);
+    }
+
+    sealed class Builder : Component
+    {
+        protected override void Start()
+        {
+            transform.position = new Vector3(40f, 0f, 0f);
+            new SceneObject("made in Start").AddComponent<SphereCollider>();
+        }
+    }
+
+    // The colliders a scene has once its sliced Starts are done, those made by a Start too, are built then, still
+    // behind the bar and where the Starts put them, so its first frame's first query has nothing left to build.
+    [Theory]
+    [InlineData(1e-9)]
+    [InlineData(60_000.0)]
+    public void SlicedStartsLeaveTheSceneCollidersBuilt(double budget)
+    {
+        var r = new SceneRegistry();
+        r.Register("Menu", _ => { });
+        r.Register("Yard", _ =>
+        {
+            new SceneObject("ground").AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+            var moved = new SceneObject("moved");
+            moved.AddComponent<BoxCollider>();
+            moved.AddComponent<Builder>();
+        });
+        var world = TestWorld.Create(r);
+        world.LoadSceneNow("Menu");
+        world.SceneStartBudgetMs = budget;
+        world.LoadSceneAsync("Yard");
+        while (world.ActiveScene.name != "Yard") world.Step(0.02f);
+        var colliders = world.FindObjectsOfType<Collider>();
+        Assert.Equal(2, colliders.Length);
+        Assert.Contains(colliders, c => !c.registered);
+        while (world.SceneStarting) world.Step(0.02f);
+
+        Assert.All(colliders.Concat(world.FindObjectsOfType<Collider>()), c => Assert.True(c.registered && !c.queued, c.name));
+        var built = world.FindObjectOfType<Builder>()!.GetComponent<Collider>()!.pose;
+        Assert.Equal(new Vector3(40f, 0f, 0f), (built.min + built.max) * 0.5f);
     }
 }
