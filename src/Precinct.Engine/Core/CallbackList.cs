@@ -25,6 +25,17 @@ internal sealed class CallbackList
 
     public int Count => items.Count;
 
+    /// <summary>
+    /// Room for this many members, each of them switching off and on once within a pass: the one switched ahead
+    /// of the walk leaves a hole and comes back at the end, the one already called waits among those joining.
+    /// </summary>
+    public void MakeRoom(int members)
+    {
+        items.EnsureCapacity(2 * members);
+        joining.EnsureCapacity(members);
+        leftAfterCall.EnsureCapacity(members);
+    }
+
     public void Add(Component c)
     {
         if (getSlot(c) >= 0) return;

@@ -13,6 +13,11 @@ internal sealed class ComponentRegistry
     readonly Dictionary<Type, Bucket> byType = new();
     readonly Dictionary<Type, List<Bucket>> matching = new();
 
+    /// <summary>Live components, made active or not, that take each per-frame callback.</summary>
+    public int FixedUpdates { get; private set; }
+    public int Updates { get; private set; }
+    public int LateUpdates { get; private set; }
+
     public void Add(Component c)
     {
         var t = c.GetType();
@@ -23,6 +28,14 @@ internal sealed class ComponentRegistry
         }
         c.typeSlot = bucket.items.Count;
         bucket.items.Add(c);
+        Count(c, 1);
+    }
+
+    void Count(Component c, int by)
+    {
+        if (c.Has(Callbacks.FixedUpdate)) FixedUpdates += by;
+        if (c.Has(Callbacks.Update)) Updates += by;
+        if (c.Has(Callbacks.LateUpdate)) LateUpdates += by;
     }
 
     public void Remove(Component c)
@@ -31,6 +44,7 @@ internal sealed class ComponentRegistry
         if (slot < 0 || !byType.TryGetValue(c.GetType(), out var bucket)) return;
         bucket.items[slot] = null;
         c.typeSlot = -1;
+        Count(c, -1);
         if (++bucket.holes > 16 && bucket.holes * 2 > bucket.items.Count) Compact(bucket);
     }
 

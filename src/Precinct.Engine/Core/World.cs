@@ -320,6 +320,15 @@ public sealed class World
         if (c.Has(Callbacks.OnDisable)) Call(c, Callbacks.OnDisable);
     }
 
+    // PERF: the per-frame lists get room for every component the world holds, woken or parked, when a scene comes
+    // in or a copy is made ahead, so none grows in play when a level switches crowds of them off and on.
+    void MakeListRoom()
+    {
+        fixedList.MakeRoom(registry.FixedUpdates);
+        updateList.MakeRoom(registry.Updates);
+        lateList.MakeRoom(registry.LateUpdates);
+    }
+
     void AddToLists(Component c)
     {
         if (c.Has(Callbacks.FixedUpdate)) fixedList.Add(c);
@@ -424,6 +433,7 @@ public sealed class World
         {
             if (c.GetComponentInParent<Rigidbody>() != null) c.nearVolumes.MakeRoom();
         }
+        MakeListRoom();
         return copy;
     }
 
@@ -768,6 +778,7 @@ public sealed class World
         ActiveScene = scene;
         scene.isLoaded = true;
         sceneJustSwapped = true;
+        MakeListRoom();
         fixedAccumulator = 0;
         foreach (var root in scene.roots.ToArray()) RefreshActive(root);
         SceneStarting = behindBar && SceneStartBudgetMs > 0 && pendingStart.Count > 0;

@@ -5,7 +5,10 @@ namespace Precinct.Engine;
 /// <summary>A timed routine running on a component. Yield another routine to wait for it to finish.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The body running now; the ones waiting on it sit in outer, innermost on top. PERF: most routines never wait on
+    // another, so that stack is made at the first that does.
+    internal IEnumerator? body;
+    internal Stack<IEnumerator>? outer;
     internal Component? owner;
     internal string? methodName;
     internal RoutineRunner? runner;
@@ -21,7 +24,8 @@ public sealed class Routine
     {
         if (isDone) return;
         isDone = true;
-        stack.Clear();
+        body = null;
+        outer?.Clear();
         waitingOn = null;
         runner?.Forget(this);
     }

@@ -32,7 +32,7 @@ public sealed class RoutineRunner
             r.isDone = true;
             return r;
         }
-        r.stack.Push(body);
+        r.body = body;
         if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(2);
         list.Add(r);
         Advance(r);
@@ -90,7 +90,7 @@ public sealed class RoutineRunner
     {
         while (!r.isDone)
         {
-            var top = r.stack.Peek();
+            var top = r.body!;
             bool moved;
             try
             {
@@ -105,9 +105,10 @@ public sealed class RoutineRunner
             if (r.isDone) return;
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0)
+                if (r.outer is { Count: > 0 } outer) r.body = outer.Pop();
+                else
                 {
+                    r.body = null;
                     r.isDone = true;
                     Forget(r);
                     return;
@@ -135,7 +136,8 @@ public sealed class RoutineRunner
                     unscaled.Enqueue(r, (r.due, r.sequence));
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    (r.outer ??= new Stack<IEnumerator>(2)).Push(top);
+                    r.body = nested;
                     continue;
                 default:
                     r.waitingOn = y;

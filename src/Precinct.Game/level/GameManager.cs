@@ -488,6 +488,9 @@ public sealed class GameManager : Component
         if (activePlayer != null) StartCoroutine(wifeCalSound());
     }
 
+    // The call's waits never change either.
+    static readonly WaitForSeconds WifeRings = new(1f), WifeTalks = new(2f), HusbandListens = new(3f), HusbandTalks = new(1f);
+
     IEnumerator wifeCalSound()
     {
         ActivateBGSFX(2);
@@ -496,14 +499,14 @@ public sealed class GameManager : Component
         var portrait = ui.hubyPic?.GetComponent<Image>();
         if (portrait != null && ui.TryGetPortrait(SelectedCharacter, out var sprite)) portrait.sprite = sprite;
         Panels.Show(ui.wifePic, true);
-        yield return new WaitForSeconds(1f);
+        yield return WifeRings;
         Enable(ui.wifePic?.GetComponent<AudioSource>(), true);
-        yield return new WaitForSeconds(2f);
+        yield return WifeTalks;
         Panels.Show(ui.wifePic, false);
         Panels.Show(ui.hubyPicMain, true);
-        yield return new WaitForSeconds(3f);
+        yield return HusbandListens;
         Enable(ui.hubyPicMain?.GetComponent<AudioSource>(), true);
-        yield return new WaitForSeconds(1f);
+        yield return HusbandTalks;
         Panels.Show(ui.hubyPicMain, false);
         ActivateBGSFX(0);
     }

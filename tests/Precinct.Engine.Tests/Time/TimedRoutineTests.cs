@@ -37,6 +37,16 @@ public class TimedRoutineTests
             steps.Add("inner done");
         }
 
+        // A chain of routines each waiting on the next, then on a second one after it.
+        public IEnumerator Chain(int depth)
+        {
+            steps.Add($"in {depth}");
+            if (depth > 0) yield return Chain(depth - 1);
+            else yield return null;
+            if (depth == 2) yield return Inner();
+            steps.Add($"out {depth}");
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -93,6 +103,31 @@ public class TimedRoutineTests
         Assert.Equal(new[] { "outer", "inner" }, host.steps);
         world.Frames(2);
         Assert.Equal(new[] { "outer", "inner", "inner done", "outer done" }, host.steps);
+        Assert.True(r.isDone);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "in 0", "out 0" })]
+    [InlineData(3, new[] { "in 3", "in 2", "in 1", "in 0", "out 0", "out 1", "inner", "inner done", "out 2", "out 3" })]
+    public void ChainsOfRoutinesGoBackOutInOrder(int depth, string[] expected)
+    {
+        var world = TestWorld.Create();
+        var host = new SceneObject("h").AddComponent<Host>();
+        var r = host.StartCoroutine(host.Chain(depth));
+        world.Frames(3);
+        Assert.Equal(expected, host.steps);
+        Assert.True(r.isDone);
+    }
+
+    [Fact]
+    public void AChainStoppedWhileDeepResumesNoneOfIt()
+    {
+        var world = TestWorld.Create();
+        var host = new SceneObject("h").AddComponent<Host>();
+        var r = host.StartCoroutine(host.Chain(3));
+        r.Stop();
+        world.Frames(3);
+        Assert.Equal(new[] { "in 3", "in 2", "in 1", "in 0" }, host.steps);
         Assert.True(r.isDone);
     }
 
