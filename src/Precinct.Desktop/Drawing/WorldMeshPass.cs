@@ -74,8 +74,7 @@ public sealed unsafe class WorldMeshPass
     public void Draw(SceneryBuffer buffer, in BufferSlice slice)
     {
         Rlgl.EnableVertexArray(buffer.VertexArray);
-        SceneryBuffer.Draw(slice, 0, slice.indexCount);
-        DrawCalls++;
+        DrawSlice(slice, 0, slice.indexCount);
     }
 
     /// <summary>Draws the ranges of a slice that face the eye, running ranges together where they meet.</summary>

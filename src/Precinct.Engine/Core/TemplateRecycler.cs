@@ -211,12 +211,19 @@ internal static class TemplateRecycler
         if (fields.Count == 0) return null;
         var method = new DynamicMethod($"Copy{type.Name}", null, [typeof(object), typeof(object)], type, skipVisibility: true);
         var il = method.GetILGenerator();
+        // Each side is cast once, not once a field.
+        var a = il.DeclareLocal(type);
+        var b = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, a);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, b);
         foreach (var f in fields)
         {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldloc, b);
+            il.Emit(OpCodes.Ldloc, a);
             il.Emit(OpCodes.Ldfld, f);
             il.Emit(OpCodes.Stfld, f);
         }
